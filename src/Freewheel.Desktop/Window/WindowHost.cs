@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Freewheel.Engine.Core;
+using Freewheel.Engine.Hosting;
+using Raylib_cs;
+
+namespace Freewheel.Desktop.Window;
+
+/// <summary>
+/// Runs the engine in a native window: device input in, one engine frame, drawing, screenshots.
+/// </summary>
+internal sealed class WindowHost
+{
+    private readonly GameEngine engine;
+    private readonly LaunchOptions options;
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+
+    public WindowHost(GameEngine engine, LaunchOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        engine.Clock.UseRealtimeSource(() => wall.Elapsed.TotalSeconds);
+    }
+
+    public FrameStatistics Statistics { get; } = new();
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
+
+    /// <summary>Opens the window and runs until it is closed, the game quits or a frame/time limit is reached.</summary>
+    public void Run(Func<bool> shouldStop)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, engine.App.ProductName);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FullScreen) Raylib.ToggleFullscreen();
+        var renderer = new SceneRenderer(engine);
+        bool screenshotTaken = options.ScreenshotPath is null;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !shouldStop())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                engine.Screen.Width = Raylib.GetRenderWidth();
+                engine.Screen.Height = Raylib.GetRenderHeight();
+                engine.Screen.FullScreen = Raylib.IsWindowFullscreen();
+                engine.App.SetFocus(Raylib.IsWindowFocused());
+
+                DeviceInput.Copy(engine.Input);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                engine.BeginFrame(Raylib.GetFrameTime());
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                Raylib.EndDrawing();
+                long t1 = Stopwatch.GetTimestamp();
+                engine.EndFrame();
+                Statistics.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - before);
+
+                if (!screenshotTaken && engine.Clock.Time >= options.ScreenshotAt)
+                {
+                    Screenshot.SaveScreen(options.ScreenshotPath!, engine.Log);
+                    screenshotTaken = true;
+                }
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

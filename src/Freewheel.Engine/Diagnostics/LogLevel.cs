@@ -1,0 +1,9 @@
+namespace Freewheel.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Editor,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Freewheel.Engine.Services.Analytics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

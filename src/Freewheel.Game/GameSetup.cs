@@ -1,0 +1,15 @@
+using Freewheel.Engine.Core;
+
+namespace Freewheel.Game;
+
+/// <summary>Plugs the game into an engine: its component types and the services it expects.</summary>
+public static class GameSetup
+{
+    /// <summary>The executable's default first scene.</summary>
+    public const string StartScene = "Start";
+
+    public static void Configure(GameEngine engine)
+    {
+        engine.RegisterGameAssembly(typeof(GameSetup).Assembly);
+    }
+}
