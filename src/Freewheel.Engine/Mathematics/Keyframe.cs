@@ -1,0 +1,28 @@
+namespace Freewheel.Engine.Mathematics;
+
+/// <summary>
+/// One key of an <see cref="AnimationCurve"/>. Tangents are slopes (value per unit of time) on the
+/// incoming and outgoing side of the key. Public fields so content data can fill them by name.
+/// </summary>
+public struct Keyframe
+{
+    public float time;
+    public float value;
+    public float inTangent;
+    public float outTangent;
+
+    public Keyframe(float time, float value)
+        : this(time, value, 0f, 0f)
+    {
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+
+    public override readonly string ToString() => $"({time}, {value}, in {inTangent}, out {outTangent})";
+}
