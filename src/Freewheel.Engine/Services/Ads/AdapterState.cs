@@ -1,0 +1,7 @@
+namespace Freewheel.Engine.Services.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

@@ -1,0 +1,8 @@
+namespace Freewheel.Engine.Services.Ads;
+
+public enum TagForChildDirectedTreatment
+{
+    Unspecified,
+    False,
+    True,
+}
