@@ -46,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneDirector(this);
+        Dispatcher = new Services.MainThreadDispatcher(message => Log.Error(message));
         systems = new List<IEngineSystem>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < systems.Length; i++) systems[i] = new List<IEngineSystem>();
         current = this;
@@ -70,6 +71,9 @@ public sealed class GameEngine : IDisposable
     public AssetDatabase Assets { get; }
     public ContentLibrary Content { get; }
     public SceneDirector Scenes { get; }
+
+    /// <summary>Work handed over from background threads; drained at the start of every frame update.</summary>
+    public Services.MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
@@ -102,6 +106,7 @@ public sealed class GameEngine : IDisposable
         RunPhysicsSteps();
 
         Lifecycle.RunPendingStarts();
+        Dispatcher.Drain();
         Lifecycle.RunUpdates();
         Routines.ResumeFrameWaits();
         DelayedCalls.RunDue();
