@@ -13,7 +13,14 @@ namespace Freewheel.Engine.Tests.Networking;
 public sealed class PublisherServerFixture : IAsyncLifetime
 {
     private readonly StringWriter _log = new();
+    private readonly TextWriter _syncLog;
     private PublisherServerHost? _host;
+
+    public PublisherServerFixture()
+    {
+        // The server writes through this same synchronised wrapper, whose lock is the wrapper itself.
+        _syncLog = TextWriter.Synchronized(_log);
+    }
 
     public PublisherServerHost Host => _host ?? throw new InvalidOperationException("Server not started.");
 
@@ -27,16 +34,29 @@ public sealed class PublisherServerFixture : IAsyncLifetime
     {
         get
         {
-            lock (_log)
+            lock (_syncLog)
                 return _log.ToString();
         }
+    }
+
+    /// <summary>The server logs a request once its answer is sent, so the line can trail the client's completion.</summary>
+    public bool LogEventuallyContains(string fragment)
+    {
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            if (Log.Contains(fragment, StringComparison.Ordinal))
+                return true;
+            Thread.Sleep(10);
+        }
+
+        return false;
     }
 
     public string TestUrl(string path) => BaseUrl + "test/" + path;
 
     public async Task InitializeAsync()
     {
-        _host = await PublisherServerHost.StartAsync(port: 0, PublisherServerHost.DefaultDataDirectory, MapTestRoutes, _log);
+        _host = await PublisherServerHost.StartAsync(port: 0, PublisherServerHost.DefaultDataDirectory, MapTestRoutes, _syncLog);
     }
 
     public async Task DisposeAsync()

@@ -35,7 +35,7 @@ public sealed class PublisherServerRoundTripTests(PublisherServerFixture server)
         var moreGames = record.GetProperty("moregamesAd").GetString()!.Split('|');
         Assert.Equal(4, moreGames.Length);
         Assert.Contains(record.GetProperty("bigAd").GetString(), moreGames);
-        Assert.Contains("packageName=" + GamePackage, server.Log, StringComparison.Ordinal);
+        Assert.True(server.LogEventuallyContains($"POST /tavik/mobile/db/getgamesettings.php tablename=basicsettings packageName={GamePackage} -> 200"));
     }
 
     [Theory]
@@ -54,6 +54,8 @@ public sealed class PublisherServerRoundTripTests(PublisherServerFixture server)
         Assert.True(operation.Succeeded, operation.Error);
         Assert.Equal(200, operation.ResponseCode);
         Assert.Equal(PublisherEndpoints.NotFoundText, operation.Text);
+        if (package.Contains('\n', StringComparison.Ordinal))
+            Assert.True(server.LogEventuallyContains("packageName=com.tavik.freewheel\\u000a[publisher] forged"));
         Assert.DoesNotContain("\n[publisher] forged", server.Log, StringComparison.Ordinal);
     }
 
