@@ -11,7 +11,7 @@ public sealed class AppServices
         Links = new SafeUrlOpener(log, launchBrowser);
     }
 
-    public string Identifier { get; set; } = "com.freewheel.bicycle";
+    public string Identifier { get; set; } = "com.tavik.freewheel";
     public string Version { get; set; } = "1.0.0";
     public string ProductName { get; set; } = "Freewheel";
 
