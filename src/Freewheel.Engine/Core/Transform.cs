@@ -63,7 +63,7 @@ public sealed class Transform : Component
         if (parent is not null)
         {
             parent.children.Add(this);
-            if (parent.GameObject.Scene != scene) GameObject.Engine?.Scenes.MoveTree(GameObject, parent.GameObject.Scene);
+            if (parent.GameObject.Scene != scene) (GameObject.Engine ?? parent.GameObject.Engine)?.Scenes.MoveTree(GameObject, parent.GameObject.Scene);
         }
         else scene?.roots.Add(GameObject);
 
