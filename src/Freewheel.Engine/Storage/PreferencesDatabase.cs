@@ -1,0 +1,113 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Freewheel.Engine.Storage;
+
+/// <summary>An open, checked preferences database: its connection and prepared statements.</summary>
+internal sealed class PreferencesDatabase : IDisposable
+{
+    private const string InMemorySource = ":memory:";
+
+    private PreferencesDatabase(SqliteConnection connection, PreferenceStatements statements)
+    {
+        Connection = connection;
+        Statements = statements;
+    }
+
+    public SqliteConnection Connection { get; }
+
+    public PreferenceStatements Statements { get; }
+
+    /// <summary>
+    /// Opens or creates the file, switches it to WAL with full sync (each commit is on disk before the call
+    /// returns) and checks its integrity. Throws <see cref="PreferencesDatabaseDamagedException"/> or
+    /// <see cref="SqliteException"/> when it cannot be used.
+    /// </summary>
+    public static PreferencesDatabase OpenFile(string path, TimeSpan busyTimeout)
+    {
+        RejectEmptyFile(path);
+        return Open(path, busyTimeout);
+    }
+
+    /// <summary>A database that lives only as long as this process; the fallback when no file can be used.</summary>
+    public static PreferencesDatabase OpenInMemory() => Open(InMemorySource, TimeSpan.FromSeconds(1));
+
+    public void Dispose()
+    {
+        Statements.Dispose();
+        Connection.Dispose();
+    }
+
+    private static PreferencesDatabase Open(string source, TimeSpan busyTimeout)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so it can be moved aside or reopened elsewhere.
+            Pooling = false,
+            // Seconds; zero would mean wait forever.
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA busy_timeout = " +
+                ((long)busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+            if (source != InMemorySource)
+            {
+                Execute(connection, "PRAGMA journal_mode = WAL");
+            }
+
+            Execute(connection, "PRAGMA synchronous = FULL");
+            CheckIntegrity(connection);
+            Execute(connection, PreferenceStatements.CreateTableSql);
+            return new PreferencesDatabase(connection, new PreferenceStatements(connection));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite treats a zero-length file as a new database, but this store always writes its header on creation,
+    /// so an empty file (with no log to recover from) means the data was lost.
+    /// </summary>
+    private static void RejectEmptyFile(string path)
+    {
+        var file = new FileInfo(path);
+        var log = new FileInfo(path + "-wal");
+        if (file.Exists && file.Length == 0 && !(log.Exists && log.Length > 0))
+        {
+            throw new PreferencesDatabaseDamagedException("the database file is empty");
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        using var reader = command.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read())
+        {
+            problems.Add(reader.GetString(0));
+        }
+
+        if (problems is not ["ok"])
+        {
+            throw new PreferencesDatabaseDamagedException(
+                "integrity check failed: " + string.Join("; ", problems.Take(5)));
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
