@@ -26,6 +26,11 @@ internal sealed class PreferencesDatabase : IDisposable
     public static PreferencesDatabase OpenFile(string path, TimeSpan busyTimeout)
     {
         RejectEmptyFile(path);
+        if (File.Exists(path))
+        {
+            Inspect(path, busyTimeout);
+        }
+
         return Open(path, busyTimeout);
     }
 
@@ -38,12 +43,60 @@ internal sealed class PreferencesDatabase : IDisposable
         Connection.Dispose();
     }
 
+    /// <summary>
+    /// Checks an existing file through a read-only connection: closing a writable one would checkpoint or delete
+    /// the -wal of a damaged file, and the file is to be moved aside exactly as it was found.
+    /// </summary>
+    private static void Inspect(string path, TimeSpan busyTimeout)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
+        CheckIntegrity(connection);
+        using var hasTable = connection.CreateCommand();
+        hasTable.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences'";
+        if ((long)hasTable.ExecuteScalar()! > 0)
+        {
+            // Preparing the statements fails if the table has another layout.
+            new PreferenceStatements(connection).Dispose();
+        }
+    }
+
     private static PreferencesDatabase Open(string source, TimeSpan busyTimeout)
+    {
+        SqliteConnection connection = Connect(source, SqliteOpenMode.ReadWriteCreate, busyTimeout);
+        try
+        {
+            Execute(connection, PreferenceStatements.CreateTableSql);
+            var statements = new PreferenceStatements(connection);
+            try
+            {
+                if (source != InMemorySource)
+                {
+                    Execute(connection, "PRAGMA journal_mode = WAL");
+                }
+
+                Execute(connection, "PRAGMA synchronous = FULL");
+            }
+            catch
+            {
+                statements.Dispose();
+                throw;
+            }
+
+            return new PreferencesDatabase(connection, statements);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string source, SqliteOpenMode mode, TimeSpan busyTimeout)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = source,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             // Without pooling, Dispose really closes the file, so it can be moved aside or reopened elsewhere.
             Pooling = false,
             // Seconds; zero would mean wait forever.
@@ -55,15 +108,7 @@ internal sealed class PreferencesDatabase : IDisposable
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout = " +
                 ((long)busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
-            if (source != InMemorySource)
-            {
-                Execute(connection, "PRAGMA journal_mode = WAL");
-            }
-
-            Execute(connection, "PRAGMA synchronous = FULL");
-            CheckIntegrity(connection);
-            Execute(connection, PreferenceStatements.CreateTableSql);
-            return new PreferencesDatabase(connection, new PreferenceStatements(connection));
+            return connection;
         }
         catch
         {
