@@ -30,6 +30,10 @@ internal sealed class PreferencesDatabase : IDisposable
         {
             Inspect(path, busyTimeout);
         }
+        else if (!Directory.Exists(path))
+        {
+            Create(path, busyTimeout);
+        }
 
         return Open(path, busyTimeout);
     }
@@ -58,6 +62,23 @@ internal sealed class PreferencesDatabase : IDisposable
             // Preparing the statements fails if the table has another layout.
             new PreferenceStatements(connection).Dispose();
         }
+    }
+
+    /// <summary>
+    /// Builds a new database under a temporary name and renames it into place, so a process killed while
+    /// creating it never leaves a half-made file behind (an empty file is then always a sign of damage).
+    /// Callers hold the open lock, so no other process creates it at the same time.
+    /// </summary>
+    private static void Create(string path, TimeSpan busyTimeout)
+    {
+        string building = path + ".new";
+        foreach (string leftover in new[] { building, building + "-wal", building + "-shm" })
+        {
+            File.Delete(leftover);
+        }
+
+        Open(building, busyTimeout).Dispose();
+        File.Move(building, path);
     }
 
     private static PreferencesDatabase Open(string source, TimeSpan busyTimeout)

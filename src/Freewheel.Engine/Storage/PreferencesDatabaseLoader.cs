@@ -29,11 +29,12 @@ internal static class PreferencesDatabaseLoader
         {
             return (PreferencesDatabase.OpenFile(path, busyTimeout), true);
         }
-        catch (Exception ex) when (IsDamage(ex))
+        catch (Exception ex) when (IsDamage(ex) && Path.Exists(path))
         {
             return ReplaceDamaged(path, ex.Message, busyTimeout, logError);
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or PreferencesDatabaseDamagedException
+            or IOException or UnauthorizedAccessException)
         {
             return InMemory(logError, $"cannot open '{path}': {ex.Message}");
         }
@@ -57,7 +58,8 @@ internal static class PreferencesDatabaseLoader
         {
             return (PreferencesDatabase.OpenFile(path, busyTimeout), true);
         }
-        catch (Exception ex) when (ex is SqliteException or PreferencesDatabaseDamagedException)
+        catch (Exception ex) when (ex is SqliteException or PreferencesDatabaseDamagedException
+            or IOException or UnauthorizedAccessException)
         {
             return InMemory(logError, $"cannot create a fresh '{path}': {ex.Message}");
         }
