@@ -1,4 +1,5 @@
 using Freewheel.Engine.Core;
+using Freewheel.Engine.Hosting;
 
 namespace Freewheel.Game;
 
@@ -10,6 +11,7 @@ public static class GameSetup
 
     public static void Configure(GameEngine engine)
     {
+        PlatformSetup.Configure(engine);
         engine.RegisterGameAssembly(typeof(GameSetup).Assembly);
     }
 }

@@ -15,8 +15,8 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, map);
-        foreach (var (from, to) in map)
-            if (from is Component c && c is not Transform) CopyFields(c, (Component)to, map);
+        var components = map.Where(kv => kv.Key is Component and not Transform).ToArray();
+        foreach (var (from, to) in components) CopyFields(from, to, map);
         return copy;
     }
 

@@ -207,7 +207,8 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in services.Values)
+        // Last attached first: later services may depend on earlier ones.
+        foreach (var s in services.Values.Reverse())
             if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
         services.Clear();
         Log.Dispose();

@@ -31,6 +31,7 @@ public sealed class LifecycleTests : IDisposable
     public void Component_on_inactive_object_waits_for_activation_and_disable_reenable_does_not_restart()
     {
         fx.EmptyScene();
+        fx.Host.FrameTime = 0.005f; // no physics step in these frames
         var go = fx.Spawn("B");
         go.SetActive(false);
         go.AddComponent<Probe>();
@@ -38,7 +39,6 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(Probe.Journal);
 
         go.SetActive(true);
-        fx.Host.FrameTime = 0.01f;
         fx.Host.RunFrames(1);
         Assert.Equal(["B:Awake", "B:OnEnable", "B:Start", "B:Update", "B:LateUpdate"], Probe.Journal);
 
