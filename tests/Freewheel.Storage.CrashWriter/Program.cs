@@ -23,4 +23,7 @@ for (int index = 0; ; index++)
     }
 
     Console.Out.WriteLine(index.ToString(CultureInfo.InvariantCulture));
+    // A game writes at human pace; back-to-back commits with no pause starve a second writer's
+    // busy handler, which is not the situation this writer stands for.
+    Thread.Sleep(1);
 }

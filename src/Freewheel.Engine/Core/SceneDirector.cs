@@ -90,6 +90,16 @@ public sealed class SceneDirector
         scene.IsLoaded = false;
     }
 
+    /// <summary>Puts an object made in code (outside every scene) into the loaded scene and creates its components.</summary>
+    public GameObject Add(GameObject go)
+    {
+        if (go.Scene is not null) throw new InvalidOperationException($"'{go.Name}' is already in scene '{go.Scene.Name}'");
+        if (go.Transform.Parent is not null) throw new InvalidOperationException($"'{go.Name}' has a parent; add its root");
+        AdoptTree(go, Active, asRoot: true);
+        if (go.ActiveInHierarchy) engine.Lifecycle.Activate(go);
+        return go;
+    }
+
     /// <summary>Adds a built tree (outside every scene) to a scene.</summary>
     internal void AdoptTree(GameObject root, Scene scene, bool asRoot)
     {

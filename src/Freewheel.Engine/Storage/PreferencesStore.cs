@@ -15,6 +15,7 @@ public sealed class PreferencesStore : IDisposable
     private readonly Lock _gate = new();
     private readonly Action<string> _logError;
     private readonly PreferencesDatabase _database;
+    private readonly TimeSpan _busyTimeout;
     private bool _disposed;
 
     /// <param name="dataFolder">Folder of the database file; created if missing.</param>
@@ -25,7 +26,8 @@ public sealed class PreferencesStore : IDisposable
         ArgumentNullException.ThrowIfNull(dataFolder);
         _logError = logError ?? (message => Console.Error.WriteLine("[preferences] error: " + message));
         DatabasePath = Path.GetFullPath(Path.Combine(dataFolder, PreferencesDatabaseLoader.FileName));
-        (_database, IsPersistent) = PreferencesDatabaseLoader.Load(dataFolder, busyTimeout ?? DefaultBusyTimeout, _logError);
+        _busyTimeout = busyTimeout ?? DefaultBusyTimeout;
+        (_database, IsPersistent) = PreferencesDatabaseLoader.Load(dataFolder, _busyTimeout, _logError);
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -133,14 +135,25 @@ public sealed class PreferencesStore : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            try
+            // WAL can answer "busy" at once (without waiting) when another process holds the write
+            // lock at an awkward moment; retry for the busy time-out before reporting a failure.
+            var deadline = DateTime.UtcNow + _busyTimeout;
+            for (int attempt = 0; ; attempt++)
             {
-                change(_database.Statements);
-            }
-            catch (SqliteException ex)
-            {
-                _logError($"Cannot {what} in the preferences store: {ex.Message}");
-                return false;
+                try
+                {
+                    change(_database.Statements);
+                    break;
+                }
+                catch (SqliteException ex) when (ex.SqliteErrorCode is 5 or 6 && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(Math.Min(50, 2 << Math.Min(attempt, 4)));
+                }
+                catch (SqliteException ex)
+                {
+                    _logError($"Cannot {what} in the preferences store: {ex.Message}");
+                    return false;
+                }
             }
 
             if (!IsPersistent)

@@ -29,10 +29,7 @@ internal sealed class EngineFixture : IDisposable
 
     public GameObject Spawn(string name)
     {
-        var go = new GameObject(name);
-        Engine.Scenes.AdoptTree(go, Engine.Scenes.Active, asRoot: true);
-        Engine.Lifecycle.Activate(go);
-        return go;
+        return Engine.Scenes.Add(new GameObject(name));
     }
 
     public void Dispose()
