@@ -5,7 +5,7 @@ using Freewheel.Engine.Content;
 
 namespace Freewheel.Engine.Tests.Audio;
 
-public class AudioContentTests : IDisposable
+public sealed class AudioContentTests : IDisposable
 {
     private readonly TempFolder temp = new();
 

@@ -2,7 +2,7 @@ using Freewheel.Engine.Audio;
 
 namespace Freewheel.Engine.Tests.Audio;
 
-public class AudioListenerTests : IDisposable
+public sealed class AudioListenerTests : IDisposable
 {
     private readonly AudioRig rig = new();
 

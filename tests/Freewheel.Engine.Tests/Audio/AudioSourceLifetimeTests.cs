@@ -3,7 +3,7 @@ using Freewheel.Engine.Core;
 
 namespace Freewheel.Engine.Tests.Audio;
 
-public class AudioSourceLifetimeTests : IDisposable
+public sealed class AudioSourceLifetimeTests : IDisposable
 {
     private readonly AudioRig rig = new();
 

@@ -3,7 +3,7 @@ using Freewheel.Engine.Core;
 
 namespace Freewheel.Engine.Tests.Audio;
 
-public class AudioSourcePlaybackTests : IDisposable
+public sealed class AudioSourcePlaybackTests : IDisposable
 {
     private readonly AudioRig rig = new();
 

@@ -6,17 +6,17 @@ namespace Freewheel.Engine.Tests.Audio;
 /// <summary>Builds WAV bytes, well-formed by default, with knobs to break them one way at a time.</summary>
 public sealed class WavBuilder
 {
-    public ushort FormatTag = 1;
-    public ushort Channels = 1;
-    public uint SampleRate = 8000;
-    public ushort Bits = 16;
-    public short[] Samples = [0, 1000, -1000, 32767, -32768, 5];
-    public bool Extensible;
-    public byte[]? ChunkBeforeData;
-    public bool DataBeforeFmt;
-    public bool OmitData;
-    public uint? DeclaredDataSize;
-    public int TruncateBy;
+    public ushort FormatTag { get; set; } = 1;
+    public ushort Channels { get; set; } = 1;
+    public uint SampleRate { get; set; } = 8000;
+    public ushort Bits { get; set; } = 16;
+    public short[] Samples { get; set; } = [0, 1000, -1000, 32767, -32768, 5];
+    public bool Extensible { get; set; }
+    public byte[]? ChunkBeforeData { get; set; }
+    public bool DataBeforeFmt { get; set; }
+    public bool OmitData { get; set; }
+    public uint? DeclaredDataSize { get; set; }
+    public int TruncateBy { get; set; }
 
     public byte[] Build()
     {

@@ -3,7 +3,7 @@ using Freewheel.Engine.Content;
 
 namespace Freewheel.Engine.Tests.Audio;
 
-public class WavReaderTests : IDisposable
+public sealed class WavReaderTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
