@@ -1,4 +1,6 @@
+using Freewheel.Desktop.Audio;
 using Freewheel.Desktop.Window;
+using Freewheel.Engine.Audio;
 using Freewheel.Engine.Application;
 using Freewheel.Engine.Content;
 using Freewheel.Engine.Core;
@@ -27,6 +29,8 @@ public static class GameLauncher
             EditorLog = options.Verbose,
         });
         GameSetup.Configure(engine);
+        // Windowed runs get the sound device (silent if none opens); headless runs stay silent.
+        AudioSetup.Register(engine, options.Headless ? null : RaylibAudioBackend.Open(engine.Log));
 
         string scene = options.Scene ?? GameSetup.StartScene;
         if (!engine.Content.HasScene(scene))
