@@ -1,3 +1,4 @@
+using Freewheel.Engine.Audio;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Storage;
 
@@ -23,5 +24,7 @@ public static class PlatformSetup
         engine.AddService(store);
         engine.AddService<IPreferencesReport>(new PreferencesReport(store));
         Preferences.Current = store;
+        // Silent until a host with a sound device swaps in its backend.
+        AudioSetup.Register(engine, null);
     }
 }
