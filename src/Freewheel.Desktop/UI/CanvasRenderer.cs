@@ -104,7 +104,7 @@ internal sealed class CanvasRenderer : IDisposable
 
         float fill = image.EffectiveFill;
         if (fill <= 0f) return;
-        if (image.type == ImageType.Filled && fill < 1f && image.fillMethod == FillMethod.Radial360)
+        if (image.imageType == ImageType.Filled && fill < 1f && image.fillMethod == FillMethod.Radial360)
         {
             int n = ImageFill.RadialPolygon(image.fillOrigin, fill, image.fillClockwise, radial);
             var c = radial[0];
@@ -113,7 +113,7 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
 
-        var region = image.type == ImageType.Filled && fill < 1f
+        var region = image.imageType == ImageType.Filled && fill < 1f
             ? ImageFill.LinearRegion(image.fillMethod, image.fillOrigin, fill)
             : new LayoutRect(0f, 0f, 1f, 1f);
         var tl = new Vector2(region.X, region.Y + region.Height);
