@@ -14,16 +14,20 @@ public sealed class Canvas : Component
     public int sortingOrder;
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
-    /// <summary>Screen pixels per canvas unit, from a <see cref="CanvasScaler"/> on the same object (1 without one).</summary>
+    /// <summary>Screen pixels per canvas unit for the engine's screen, from a <see cref="CanvasScaler"/> on the same object (1 without one).</summary>
     public float ScaleFactor
     {
         get
         {
             var screen = GameObject.Engine?.Screen;
-            int w = screen?.Width ?? 1280, h = screen?.Height ?? 720;
-            var scaler = GetComponent<CanvasScaler>();
-            return scaler is { Enabled: true } ? scaler.ScaleFactorFor(w, h) : 1f;
+            return ScaleFactorFor(screen?.Width ?? 1280, screen?.Height ?? 720);
         }
+    }
+
+    public float ScaleFactorFor(int screenWidth, int screenHeight)
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        return scaler is { Enabled: true } ? scaler.ScaleFactorFor(screenWidth, screenHeight) : 1f;
     }
 
     /// <summary>The canvas rectangle in canvas units for a screen of the given size.</summary>

@@ -24,7 +24,7 @@ public static class UiLayout
         float scale = 1f;
         if (rootCanvasObject is not null)
         {
-            scale = rootCanvasObject.GetComponent<Canvas>()!.ScaleFactor;
+            scale = rootCanvasObject.GetComponent<Canvas>()!.ScaleFactorFor(screenWidth, screenHeight);
             start = chain.IndexOf(rootCanvasObject) - 1;
         }
         else start = chain.Count - 1;

@@ -37,7 +37,7 @@ public sealed class UiTree
         int w = engine.Screen.Width, h = engine.Screen.Height;
         foreach (var (canvas, _) in canvases)
         {
-            float scale = canvas.ScaleFactor;
+            float scale = canvas.ScaleFactorFor(w, h);
             int index = ordered.Count;
             ordered.Add(canvas);
             Collect(canvas.GameObject, canvas.RectFor(w, h, scale), Canvas.ToScreen(h, scale), index);
