@@ -65,9 +65,11 @@ public sealed class UiEventCall
         (t == typeof(int) && int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) ||
         (t == typeof(float) && float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out _));
 
-    private object Parse(Type t) =>
-        t == typeof(string) ? argument
-        : t == typeof(bool) ? bool.Parse(argument)
-        : t == typeof(int) ? int.Parse(argument, CultureInfo.InvariantCulture)
-        : float.Parse(argument, CultureInfo.InvariantCulture);
+    private object Parse(Type t)
+    {
+        if (t == typeof(bool)) return bool.Parse(argument);
+        if (t == typeof(int)) return int.Parse(argument, CultureInfo.InvariantCulture);
+        if (t == typeof(float)) return float.Parse(argument, CultureInfo.InvariantCulture);
+        return argument;
+    }
 }

@@ -1,0 +1,11 @@
+using Freewheel.Engine.Core;
+
+namespace Freewheel.Engine.Tests.UI;
+
+/// <summary>A target for click calls bound in scene data.</summary>
+public sealed class ClickCounter : Component
+{
+    public int total;
+
+    public void Add(int amount) => total += amount;
+}
