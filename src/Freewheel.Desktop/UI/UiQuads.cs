@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Freewheel.Desktop.UI;
 
-/// <summary>Textured quads and triangles straight into raylib's batch (one texture switch per change of texture).</summary>
+/// <summary>Textured quads and triangles straight into raylib's batch (a new draw call only when the texture changes).</summary>
 internal static class UiQuads
 {
     public static void Quad(uint texture, Color color, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr)
@@ -20,15 +20,10 @@ internal static class UiQuads
         Rlgl.End();
     }
 
-    public static void Triangle(uint texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
-    {
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.End();
-    }
+    /// <summary>
+    /// A triangle drawn as a quad with its last corner doubled: rlgl gives a new draw call the default
+    /// texture when the mode changes, so staying in quad mode keeps the texture and the batch.
+    /// </summary>
+    public static void Triangle(uint texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC) =>
+        Quad(texture, color, a, b, c, c, uvA, uvB, uvC, uvC);
 }
