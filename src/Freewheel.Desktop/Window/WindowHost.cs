@@ -33,6 +33,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) Raylib.ToggleFullscreen();
         var renderer = new SceneRenderer(engine);
+        var canvases = new UI.CanvasRenderer(engine);
         bool screenshotTaken = options.ScreenshotPath is null;
         try
         {
@@ -50,6 +51,7 @@ internal sealed class WindowHost
                 engine.BeginFrame(Raylib.GetFrameTime());
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                canvases.Draw();
                 Raylib.EndDrawing();
                 long t1 = Stopwatch.GetTimestamp();
                 engine.EndFrame();
@@ -64,6 +66,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            canvases.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -1,0 +1,7 @@
+namespace Freewheel.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}
