@@ -1,6 +1,7 @@
 using Freewheel.Engine.Audio;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Storage;
+using Freewheel.Engine.UI;
 
 namespace Freewheel.Engine.Hosting;
 
@@ -26,5 +27,6 @@ public static class PlatformSetup
         Preferences.Current = store;
         // Silent until a host with a sound device swaps in its backend.
         AudioSetup.Register(engine, null);
+        UiSetup.Register(engine);
     }
 }

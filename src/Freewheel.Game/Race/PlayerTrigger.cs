@@ -7,7 +7,7 @@ namespace Freewheel.Game.Race;
 /// <summary>Marks route objects it touches as the wrong way.</summary>
 public sealed class PlayerTrigger : Component
 {
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
         if (!go.Name.Contains("WayPoint", StringComparison.Ordinal)) return;
@@ -15,5 +15,5 @@ public sealed class PlayerTrigger : Component
         go.Name = "WayPointWrong";
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => Log.Info(collision.GameObject.Name);
+    protected override void OnCollisionEnter(Collision collision) => Log.Info(collision.GameObject.Name);
 }

@@ -10,7 +10,7 @@ public sealed class WayPointTrigger : Component
     public GameObject? nextPoint;
     public GameObject? objToDisableOnHit;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var manager = GameManager.instance;
         if (!other.GameObject.Name.Contains("FPhysicsWheel", StringComparison.Ordinal)) return;
