@@ -138,8 +138,9 @@ internal sealed class ContactTracker
             var r2 = c.RelativePosition2.ToV();
             var p1 = b1.Position.ToV() + r1;
             var p2 = b2.Position.ToV() + r2;
-            var normal = c.Normal.ToV();
-            points[n++] = new ContactPoint(p1, normal, -Vector3.Dot(p1 - p2, normal));
+            // The library's normal pushes body 2 away from body 1; seen from body 1 the other side lies along it.
+            var normal = -c.Normal.ToV();
+            points[n++] = new ContactPoint(p1, normal, Vector3.Dot(p1 - p2, normal));
             var v1 = b1.Velocity.ToV() + Vector3.Cross(b1.AngularVelocity.ToV(), r1);
             var v2 = b2.Velocity.ToV() + Vector3.Cross(b2.AngularVelocity.ToV(), r2);
             relative += v2 - v1;

@@ -132,8 +132,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         float length = direction.Length();
         if (length < 1e-9f) return false;
-        FlushPending();
         SyncStatics();
+        foreach (var rb in bodies)
+            if (rb.shapesDirty) RebuildShapes(rb);
         var dir = direction / length;
         queryMask = layerMask;
         queryTriggers = includeTriggers;
