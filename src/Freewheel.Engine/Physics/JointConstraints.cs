@@ -100,12 +100,11 @@ internal sealed class JointConstraints
             ball.Anchor1 = j1;
             ball.Anchor2 = j2;
         }
-        ConfigurableJointMotion[] linear = [structure.X, structure.Y, structure.Z];
         float l = Math.Max(0f, structure.LinearLimit);
         for (int i = 0; i < 3; i++)
         {
             var a = frame.AxisWorld(i).ToJ();
-            planes[i]?.Initialize(a, j1, j2, linear[i] == ConfigurableJointMotion.Locked ? LinearLimit.Fixed : new LinearLimit(-l, l));
+            planes[i]?.Initialize(a, j1, j2, LinearMotion(i) == ConfigurableJointMotion.Locked ? LinearLimit.Fixed : new LinearLimit(-l, l));
             servos[i]?.Initialize(a, j1, j2, 0f);
             motors[i]?.Initialize(a, a);
         }
@@ -141,30 +140,29 @@ internal sealed class JointConstraints
         if (joint.linearLimitSpring.spring > 0f)
         {
             var (softness, bias) = DriveSoftness.For(joint.linearLimitSpring.spring, joint.linearLimitSpring.damper, dt);
-            ConfigurableJointMotion[] linear = [structure.X, structure.Y, structure.Z];
             for (int i = 0; i < 3; i++)
-                if (planes[i] is { } p && linear[i] == ConfigurableJointMotion.Limited)
+                if (planes[i] is { } p && LinearMotion(i) == ConfigurableJointMotion.Limited)
                 {
                     p.Softness = softness;
                     p.Bias = bias;
                 }
         }
-        JointDrive[] drives = [joint.xDrive, joint.yDrive, joint.zDrive];
         float sign = structure.Swap ? -1f : 1f;
         for (int i = 0; i < 3; i++)
         {
+            var drive = i == 0 ? joint.xDrive : i == 1 ? joint.yDrive : joint.zDrive;
             if (servos[i] is { } servo)
             {
-                var (softness, bias) = DriveSoftness.For(drives[i].positionSpring, drives[i].positionDamper, dt);
+                var (softness, bias) = DriveSoftness.For(drive.positionSpring, drive.positionDamper, dt);
                 servo.Softness = softness;
                 servo.Bias = bias;
-                servo.MaximumForce = DriveSoftness.Force(drives[i].maximumForce);
+                servo.MaximumForce = DriveSoftness.Force(drive.maximumForce);
                 servo.TargetPosition = sign * Component(joint.targetPosition, i);
             }
             if (motors[i] is { } motor)
             {
                 motor.TargetVelocity = sign * Component(joint.targetVelocity, i);
-                motor.MaximumForce = DriveSoftness.Force(drives[i].maximumForce);
+                motor.MaximumForce = DriveSoftness.Force(drive.maximumForce);
             }
         }
         var turn = structure.Swap ? joint.targetRotation : Quaternion.Inverse(joint.targetRotation);
@@ -198,6 +196,8 @@ internal sealed class JointConstraints
             angularMotor.MaximumTorque = DriveSoftness.Force(joint.angularXDrive.maximumForce);
         }
     }
+
+    private ConfigurableJointMotion LinearMotion(int i) => i == 0 ? structure.X : i == 1 ? structure.Y : structure.Z;
 
     private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
