@@ -18,6 +18,9 @@ public sealed class Collision
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
 
+    /// <summary>The other side's body; null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
     /// <summary>Velocity of the other body relative to this one at the contact.</summary>
     public Vector3 RelativeVelocity { get; }
     public IReadOnlyList<ContactPoint> Contacts { get; }

@@ -1,0 +1,4 @@
+namespace Freewheel.Engine.Physics;
+
+/// <summary>Freedom of one joint axis.</summary>
+public enum ConfigurableJointMotion { Locked, Limited, Free }
