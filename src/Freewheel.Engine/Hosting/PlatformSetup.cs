@@ -1,5 +1,6 @@
 using Freewheel.Engine.Audio;
 using Freewheel.Engine.Core;
+using Freewheel.Engine.Physics;
 using Freewheel.Engine.Storage;
 using Freewheel.Engine.UI;
 
@@ -28,5 +29,6 @@ public static class PlatformSetup
         // Silent until a host with a sound device swaps in its backend.
         AudioSetup.Register(engine, null);
         UiSetup.Register(engine);
+        PhysicsWorld.RegisterAssets(engine);
     }
 }

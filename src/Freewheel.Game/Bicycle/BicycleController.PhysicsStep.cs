@@ -23,7 +23,7 @@ public sealed partial class BicycleController
 
         // 1. Front physics wheel steering, and its joint's hinge follows it.
         fPhysicsWheel!.Transform.Rotation = Rotation.Euler(euler.X, euler.Y + steer * steerDegrees + oscillationSteerEffect, 0f);
-        if (fPhysicsWheelConfigJoint is not null) fPhysicsWheelConfigJoint.axis = Vector3.UnitX;
+        if (fPhysicsWheelConfigJoint is not null) fPhysicsWheelConfigJoint.Axis = Vector3.UnitX;
 
         // 2. Speed limit eases towards its target.
         float target = sprint ? topSpeed : topSpeed * relaxedSpeed;
@@ -91,8 +91,8 @@ public sealed partial class BicycleController
 
         // 18. Friction, every step so changed settings act at once.
         var wf = wheelFrictionSettings;
-        if (wf.fPhysicMaterial is not null) { wf.fPhysicMaterial.staticFriction = wf.fFriction.X; wf.fPhysicMaterial.dynamicFriction = wf.fFriction.Y; }
-        if (wf.rPhysicMaterial is not null) { wf.rPhysicMaterial.staticFriction = wf.rFriction.X; wf.rPhysicMaterial.dynamicFriction = wf.rFriction.Y; }
+        if (wf.fPhysicMaterial is not null) { wf.fPhysicMaterial.StaticFriction = wf.fFriction.X; wf.fPhysicMaterial.DynamicFriction = wf.fFriction.Y; }
+        if (wf.rPhysicMaterial is not null) { wf.rPhysicMaterial.StaticFriction = wf.rFriction.X; wf.rPhysicMaterial.DynamicFriction = wf.rFriction.Y; }
 
         // 19. Lateral damping of each wheel on the ground.
         DampSideways(fPhysicsWheel!, fWheelRb, wf.fFriction);
