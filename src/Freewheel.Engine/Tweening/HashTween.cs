@@ -82,7 +82,7 @@ public static class HashTween
     /// </summary>
     public static Tween? ValueTo(GameObject target, TweenArgs args)
     {
-        var named = BindUpdate(target, args);
+        var named = BindUpdate(target, args, valueRequired: true);
         if (named is null && args.onupdateAction is null)
         {
             Log($"value tween on '{target.Name}' has no update handler" + (args.onupdate is null ? "" : $" ('{args.onupdate}' taking a float not found)"));
@@ -111,7 +111,7 @@ public static class HashTween
 
         if (!updatesGiveValue)
         {
-            var named = BindUpdate(target, args);
+            var named = BindUpdate(target, args, valueRequired: false);
             if (args.onupdate is not null && named is null)
                 Log($"tween on '{target.Name}': no method '{args.onupdate}' to call on update");
             var action = args.onupdateAction;
@@ -128,8 +128,8 @@ public static class HashTween
         return TweenSystem.Current.Add(tween);
     }
 
-    private static NamedUpdateHandler? BindUpdate(GameObject target, TweenArgs args) =>
-        args.onupdate is { } name ? NamedUpdateHandler.Bind(args.onupdatetarget ?? target, name) : null;
+    private static NamedUpdateHandler? BindUpdate(GameObject target, TweenArgs args, bool valueRequired) =>
+        args.onupdate is { } name ? NamedUpdateHandler.Bind(args.onupdatetarget ?? target, name, valueRequired) : null;
 
     private static void Log(string message)
     {

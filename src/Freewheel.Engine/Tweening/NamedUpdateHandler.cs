@@ -5,13 +5,13 @@ using Freewheel.Engine.Core;
 namespace Freewheel.Engine.Tweening;
 
 /// <summary>
-/// The components of an object that have a method of a given name taking one float (or nothing),
-/// bound once as delegates so calling them every frame costs no reflection.
+/// The components of an object that have a method of a given name taking one float (or, where the
+/// caller allows it, nothing), bound once as delegates so calling them every frame costs no reflection.
 /// </summary>
 internal sealed class NamedUpdateHandler
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     private readonly Component[] receivers;
     private readonly Action<float>[] handlers;
@@ -23,14 +23,14 @@ internal sealed class NamedUpdateHandler
     }
 
     /// <summary>Null when no component of the object has such a method.</summary>
-    public static NamedUpdateHandler? Bind(GameObject target, string methodName)
+    public static NamedUpdateHandler? Bind(GameObject target, string methodName, bool valueRequired)
     {
         var receivers = new List<Component>();
         var handlers = new List<Action<float>>();
         foreach (var c in target.Components)
         {
             if (c.IsDestroyed) continue;
-            var m = Find(c.GetType(), methodName);
+            var m = Find(c.GetType(), methodName, valueRequired);
             if (m is null) continue;
             receivers.Add(c);
             handlers.Add(CreateHandler(m, c));
@@ -44,12 +44,13 @@ internal sealed class NamedUpdateHandler
             if (!receivers[i].IsDestroyed) handlers[i](value);
     }
 
-    private static MethodInfo? Find(Type type, string name) =>
-        Methods.GetOrAdd((type, name), static key =>
+    private static MethodInfo? Find(Type type, string name, bool valueRequired) =>
+        Methods.GetOrAdd((type, name, valueRequired), static key =>
         {
             for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
             {
-                var m = t.GetMethod(key.Item2, Flags, [typeof(float)]) ?? t.GetMethod(key.Item2, Flags, Type.EmptyTypes);
+                var m = t.GetMethod(key.Item2, Flags, [typeof(float)]);
+                if (m is null && !key.Item3) m = t.GetMethod(key.Item2, Flags, Type.EmptyTypes);
                 if (m is not null) return m;
             }
             return null;
