@@ -3,6 +3,7 @@ using Freewheel.Engine.Application;
 using Freewheel.Engine.Content;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Hosting;
+using Freewheel.Engine.Rendering;
 using Freewheel.Game;
 
 namespace Freewheel.Desktop;
@@ -26,6 +27,7 @@ public static class GameLauncher
             Headless = options.Headless,
             EditorLog = options.Verbose,
         });
+        RenderingSetup.Register(engine);
         GameSetup.Configure(engine);
 
         string scene = options.Scene ?? GameSetup.StartScene;
