@@ -9,16 +9,17 @@ namespace Freewheel.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Instanced: each instance's model matrix carries its colour in the bottom row (unused by an
+    // affine transform), so one draw covers every object that shares a mesh and a surface.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 matModel;
+        in mat4 instanceTransform;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform mat4 matNormal;
         uniform float bend;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -26,11 +27,17 @@ internal sealed class LitShader : IDisposable
         out vec3 fragView;
         void main()
         {
-            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 view = matView * (model * vec4(vertexPosition, 1.0));
             view.x += bend * view.z * view.z;
+            // Rotation and per-axis scale only: the inverse transpose is the matrix over squared scales.
+            mat3 m = mat3(model);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor * tint;
             fragView = view.xyz;
             gl_Position = matProjection * view;
         }
@@ -74,8 +81,14 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile");
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile");
+        unsafe
+        {
+            // This library version feeds instance matrices through the model-matrix location.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+        Shader = shader;
         bendLoc = Raylib.GetShaderLocation(Shader, "bend");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");

@@ -6,13 +6,19 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Freewheel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers one camera sees: culled by bounding sphere (after the world bend),
-/// opaque ones first, then see-through ones from far to near.
+/// Draws the mesh renderers one camera sees. Each is culled by its bounding sphere (after the world
+/// bend); the opaque survivors are grouped by mesh and surface and drawn instanced, one call per
+/// group, because the software renderer pays per call far more than per triangle. See-through ones
+/// follow one by one from far to near.
 /// </summary>
 internal sealed class MeshPainter : IDisposable
 {
+    private const int IdleFramesBeforeDrop = 600;
+
     private readonly GpuResources gpu;
     private readonly LitShader shader;
+    private readonly Dictionary<DrawBatchKey, DrawBatch> batches = new();
+    private readonly List<DrawBatchKey> dropped = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
     private Raylib_cs.Material material;
     private readonly Texture2D white;
@@ -28,12 +34,16 @@ internal sealed class MeshPainter : IDisposable
 
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
+    public int DrawCalls { get; private set; }
 
     public void Paint(IReadOnlyList<MeshRenderer> renderers, Camera camera, WorldBend? bend)
     {
         Drawn = 0;
         Culled = 0;
+        DrawCalls = 0;
         transparent.Clear();
+        foreach (var b in batches.Values) b.Clear();
+
         var frustum = camera.Frustum;
         var cameraPosition = camera.Transform.Position;
         var toView = Quaternion.Inverse(camera.Transform.Rotation);
@@ -58,27 +68,61 @@ internal sealed class MeshPainter : IDisposable
                 Culled++;
                 continue;
             }
-            if (r.EffectiveColor.A < 0.999f)
+            var color = r.EffectiveColor;
+            if (color.A < 0.999f)
             {
                 transparent.Add((center.LengthSquared(), r));
                 continue;
             }
-            Draw(r, mesh, world);
+            BatchFor(mesh, r.material).Add(CoordinateFrame.ToDeviceModel(world), new Vector4(color.R, color.G, color.B, color.A));
+            Drawn++;
         }
+
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.Count == 0)
+            {
+                if (++batch.IdleFrames > IdleFramesBeforeDrop) dropped.Add(key);
+                continue;
+            }
+            batch.IdleFrames = 0;
+            Draw(batch);
+        }
+        foreach (var key in dropped) batches.Remove(key);
+        dropped.Clear();
 
         if (transparent.Count == 0) return;
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in transparent) Draw(r, r.SharedMesh!, r.LocalToWorldMatrix);
+        foreach (var (_, r) in transparent)
+        {
+            var c = r.EffectiveColor;
+            var batch = BatchFor(r.SharedMesh!, r.material);
+            batch.Clear();
+            batch.Add(CoordinateFrame.ToDeviceModel(r.LocalToWorldMatrix), new Vector4(c.R, c.G, c.B, c.A));
+            Draw(batch);
+            batch.Clear();
+            Drawn++;
+        }
     }
 
-    private unsafe void Draw(MeshRenderer r, Freewheel.Engine.Rendering.Mesh mesh, Matrix4x4 world)
+    private DrawBatch BatchFor(Freewheel.Engine.Rendering.Mesh mesh, Freewheel.Engine.Rendering.Material? m)
     {
-        var m = r.material;
-        shader.SetSurface(m?.Unlit ?? false, m is null ? Vector3.Zero : DeviceColor.Rgb(m.Emission));
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = DeviceColor.From(r.EffectiveColor);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } t ? gpu.GetTexture(t) : white;
-        Raylib.DrawMesh(gpu.GetMesh(mesh), material, CoordinateFrame.ToDeviceModel(world));
-        Drawn++;
+        var key = new DrawBatchKey(mesh, m?.Texture, m?.Unlit ?? false, m is null ? Vector3.Zero : DeviceColor.Rgb(m.Emission));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(key.Mesh, key.Texture, key.Unlit, key.Emission);
+            batches.Add(key, batch);
+        }
+        return batch;
+    }
+
+    private unsafe void Draw(DrawBatch batch)
+    {
+        shader.SetSurface(batch.Unlit, batch.Emission);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = batch.Texture is { } t ? gpu.GetTexture(t) : white;
+        Raylib.DrawMeshInstanced(gpu.GetMesh(batch.Mesh), material, batch.Instances, batch.Count);
+        DrawCalls++;
     }
 
     private static float MaxScale(Matrix4x4 m)
