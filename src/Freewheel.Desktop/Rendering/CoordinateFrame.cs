@@ -4,8 +4,8 @@ namespace Freewheel.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the engine's left-handed frame (x right, y up, z forward) meets the graphics
-/// library's right-handed one (z towards the viewer): z is mirrored. Mirroring also turns the
-/// engine's clockwise front faces into the library's counter-clockwise ones, so triangle order stays.
+/// library's right-handed one (z towards the viewer): z is mirrored. Front faces are clockwise in the
+/// engine and counter-clockwise in the library, so uploads also reverse each triangle.
 /// </summary>
 internal static class CoordinateFrame
 {

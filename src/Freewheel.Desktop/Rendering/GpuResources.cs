@@ -62,7 +62,13 @@ internal sealed class GpuResources : IDisposable
             for (int i = 0; i < colors.Count; i++) dst[i] = new Color(colors[i].R8, colors[i].G8, colors[i].B8, colors[i].A8);
         }
         var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < source.Triangles.Count; i++) indices[i] = (ushort)source.Triangles[i];
+        var triangles = source.Triangles;
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            indices[i] = (ushort)triangles[i];
+            indices[i + 1] = (ushort)triangles[i + 2];
+            indices[i + 2] = (ushort)triangles[i + 1];
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -5,8 +5,8 @@ using Freewheel.Engine.Mathematics;
 namespace Freewheel.Engine.Rendering;
 
 /// <summary>
-/// Triangle geometry in the engine's frame (x right, y up, z forward). Front faces wind clockwise
-/// when seen from outside, so (b - a) × (c - a) points into the surface.
+/// Triangle geometry in the engine's frame (x right, y up, z forward, left-handed). Front faces wind
+/// clockwise when seen from outside, which in this frame makes (b - a) × (c - a) point outwards.
 /// </summary>
 public sealed class Mesh : Asset
 {
@@ -80,8 +80,7 @@ public sealed class Mesh : Asset
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            // Clockwise front faces: the outward normal is (c - a) × (b - a).
-            var n = Vector3.Cross(vertices[c] - vertices[a], vertices[b] - vertices[a]);
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             sum[a] += n;
             sum[b] += n;
             sum[c] += n;

@@ -18,13 +18,14 @@ internal sealed class MeshBuilder
         return positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle, skipping degenerate ones, wound clockwise as seen from its normals' side.</summary>
+    /// <summary>Adds a triangle, skipping degenerate ones, wound clockwise as seen from its normals' side
+    /// (in the left-handed frame that makes (b - a) × (c - a) point along the normals).</summary>
     public void AddTriangle(int a, int b, int c)
     {
         var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
         if (cross.LengthSquared() < 1e-14f) return;
         var facing = normals[a] + normals[b] + normals[c];
-        if (Vector3.Dot(cross, facing) > 0f) (b, c) = (c, b);
+        if (Vector3.Dot(cross, facing) < 0f) (b, c) = (c, b);
         triangles.Add(a);
         triangles.Add(b);
         triangles.Add(c);

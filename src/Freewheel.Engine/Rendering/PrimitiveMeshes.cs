@@ -13,7 +13,7 @@ internal static class PrimitiveMeshes
     public static Mesh Build(PrimitiveKind kind) => kind switch
     {
         PrimitiveKind.Cube => Cube(),
-        PrimitiveKind.Sphere => Sphere(10, 6),
+        PrimitiveKind.Sphere => Sphere(12, 6),
         PrimitiveKind.Cylinder => Cylinder(),
         PrimitiveKind.Capsule => Capsule(),
         PrimitiveKind.Cone => Cone(),
@@ -116,9 +116,9 @@ internal static class PrimitiveMeshes
 
     private static Mesh Plane()
     {
-        // 10 × 10 in the xz plane facing up, two triangles.
+        // 10 × 10 in the xz plane facing up, in 10 × 10 cells so the world bend can curve it.
         var b = new MeshBuilder();
-        b.AddQuad(new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5), Vector3.UnitY);
+        b.AddGrid(10, 10, (u, v) => (new Vector3(u * 10f - 5f, 0f, 5f - v * 10f), Vector3.UnitY));
         return b.ToMesh();
     }
 
