@@ -5,6 +5,7 @@ using Freewheel.Engine.Application;
 using Freewheel.Engine.Content;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Hosting;
+using Freewheel.Engine.Rendering;
 using Freewheel.Game;
 
 namespace Freewheel.Desktop;

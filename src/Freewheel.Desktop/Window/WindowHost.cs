@@ -31,7 +31,9 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, engine.App.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        Raylib.SetWindowMinSize(320, 180);
+        var fullScreen = new FullScreenToggle();
+        if (options.FullScreen) fullScreen.Toggle();
         var renderer = new SceneRenderer(engine);
         var canvases = new UI.CanvasRenderer(engine);
         bool screenshotTaken = options.ScreenshotPath is null;
@@ -39,7 +41,7 @@ internal sealed class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !shouldStop())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen.Toggle();
                 engine.Screen.Width = Raylib.GetRenderWidth();
                 engine.Screen.Height = Raylib.GetRenderHeight();
                 engine.Screen.FullScreen = Raylib.IsWindowFullscreen();
@@ -52,16 +54,17 @@ internal sealed class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 canvases.Draw();
+                if (!screenshotTaken && engine.Clock.Time >= options.ScreenshotAt)
+                {
+                    // Read back the finished frame before the buffers swap.
+                    Rlgl.DrawRenderBatchActive();
+                    Screenshot.SaveScreen(options.ScreenshotPath!, engine.Log);
+                    screenshotTaken = true;
+                }
                 Raylib.EndDrawing();
                 long t1 = Stopwatch.GetTimestamp();
                 engine.EndFrame();
                 Statistics.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - before);
-
-                if (!screenshotTaken && engine.Clock.Time >= options.ScreenshotAt)
-                {
-                    Screenshot.SaveScreen(options.ScreenshotPath!, engine.Log);
-                    screenshotTaken = true;
-                }
             }
         }
         finally

@@ -1,6 +1,7 @@
 using Freewheel.Engine.Audio;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Physics;
+using Freewheel.Engine.Rendering;
 using Freewheel.Engine.Storage;
 using Freewheel.Engine.UI;
 
@@ -30,5 +31,6 @@ public static class PlatformSetup
         AudioSetup.Register(engine, null);
         UiSetup.Register(engine);
         PhysicsWorld.RegisterAssets(engine);
+        RenderingSetup.Register(engine);
     }
 }

@@ -1,0 +1,35 @@
+using Freewheel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Freewheel.Desktop.Rendering;
+
+/// <summary>
+/// The background of a camera: its clear colour, or a sky gradient that follows the horizon as the
+/// camera pitches (top colour high above, the horizon colour at and below the horizon line).
+/// </summary>
+internal static class SkyPainter
+{
+    public static void Paint(Camera camera, RenderSettings settings, int width, int height)
+    {
+        if (camera.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib.ClearBackground(DeviceColor.From(camera.backgroundColor));
+            return;
+        }
+
+        var top = DeviceColor.From(settings.SkyTopColor);
+        var horizon = DeviceColor.From(settings.SkyHorizonColor);
+        Raylib.ClearBackground(top);
+
+        // Pitch of the view: where a level direction lands on screen.
+        var forward = camera.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float ndcY = -MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) / tanHalf;
+        int horizonY = (int)Math.Clamp((1f - ndcY) * 0.5f * height, -height * 4f, height * 5f);
+
+        int gradientTop = horizonY - height;
+        Raylib.DrawRectangleGradientV(0, gradientTop, width, height, top, horizon);
+        if (horizonY < height) Raylib.DrawRectangle(0, horizonY, width, height - horizonY + 1, horizon);
+    }
+}

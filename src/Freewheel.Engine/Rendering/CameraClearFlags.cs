@@ -1,0 +1,12 @@
+namespace Freewheel.Engine.Rendering;
+
+/// <summary>What a camera draws behind the scene.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>The sky gradient of the render settings.</summary>
+    Skybox,
+    /// <summary>The camera's background colour.</summary>
+    SolidColor,
+    /// <summary>Only the depth is cleared: draws over the cameras before it.</summary>
+    Depth,
+}

@@ -1,0 +1,9 @@
+using Freewheel.Engine.Core;
+
+namespace Freewheel.Engine.Rendering;
+
+/// <summary>Holds the mesh its object's renderer draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? sharedMesh;
+}
