@@ -73,7 +73,7 @@ public sealed class AudioContentTests : IDisposable
         Assert.Equal(("hum", 2.0f), (voice.Clip.Name, voice.Clip.Length));
         Assert.Equal(new VoiceSettings(0.3f, 2f, true), voice.Settings);
         rig.Host.RunFrames(288); // 4.5 s at pitch 2: four and a half passes of the 2 s clip
-        Assert.Equal(1f, Core.GameObject.Find("Speaker")!.GetComponent<AudioSource>()!.Time, 4);
+        Assert.Equal(1f, Freewheel.Engine.Core.GameObject.Find("Speaker")!.GetComponent<AudioSource>()!.Time, 4);
     }
 
     [Fact]

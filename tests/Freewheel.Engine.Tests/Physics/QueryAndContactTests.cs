@@ -110,6 +110,6 @@ public sealed class QueryAndContactTests
         Assert.True(other.Contacts[0].Normal.Y < -0.9f);
     }
 
-    private static Core.GameObject GameObjectNamed(PhysicsRig rig, string name) =>
+    private static Freewheel.Engine.Core.GameObject GameObjectNamed(PhysicsRig rig, string name) =>
         rig.Scene.RootObjects.Single(o => o.Name == name);
 }
