@@ -69,6 +69,9 @@ public sealed class TavikInHouseAds : Component
         }
     }
 
+    /// <summary>True when at least one more-games icon has arrived.</summary>
+    public bool HasMoreGamesIcon => moregamesAdData.Exists(data => data.sprite is not null);
+
     public void LoadImage(InHouseAdsData data, string folder, string packageName, Action? methodCall = null) =>
         StartCoroutine(LoadPic(data, folder, packageName, methodCall));
 

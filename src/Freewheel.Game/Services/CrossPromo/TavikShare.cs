@@ -40,7 +40,7 @@ public sealed class TavikShare : Component
     private string subject = "";
 
     /// <summary>The store's app-details address with its "id" query left open; the application identifier completes it.</summary>
-    [SerializeField] private string Link = "https://play.google.com/store/apps/details?id=";
+    [SerializeField] private string Link = StoreLinks.PlayStoreAppUrl;
 
     protected override void Awake() => instance = this;
 
