@@ -1,5 +1,6 @@
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Hosting;
+using Freewheel.Game.Services.Ads;
 
 namespace Freewheel.Game;
 
@@ -13,5 +14,6 @@ public static class GameSetup
     {
         PlatformSetup.Configure(engine);
         engine.RegisterGameAssembly(typeof(GameSetup).Assembly);
+        AdNetworkSetup.Install(engine);
     }
 }
