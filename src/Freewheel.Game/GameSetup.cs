@@ -1,5 +1,7 @@
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Hosting;
+using Freewheel.Game.Services.Ads;
+using Freewheel.Game.Services.Remote;
 
 namespace Freewheel.Game;
 
@@ -13,5 +15,8 @@ public static class GameSetup
     {
         PlatformSetup.Configure(engine);
         engine.RegisterGameAssembly(typeof(GameSetup).Assembly);
+        AdNetworkSetup.Install(engine);
+        engine.AddService<IAdSettingsSource>(new TavikSettingsAdSource());
+        TavikSitesDataAssets.Register(engine.Content);
     }
 }
