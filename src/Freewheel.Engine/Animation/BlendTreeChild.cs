@@ -1,0 +1,3 @@
+namespace Freewheel.Engine.Animation;
+
+public sealed record BlendTreeChild(AnimationClip Clip, float Threshold);
