@@ -1,3 +1,4 @@
+using Freewheel.Engine.Animation;
 using Freewheel.Engine.Audio;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Physics;
@@ -32,5 +33,6 @@ public static class PlatformSetup
         UiSetup.Register(engine);
         PhysicsWorld.RegisterAssets(engine);
         RenderingSetup.Register(engine);
+        AnimationSetup.Register(engine);
     }
 }
