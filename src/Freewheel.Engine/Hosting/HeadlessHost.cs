@@ -25,12 +25,16 @@ public sealed class HeadlessHost
     public FrameStatistics Statistics { get; } = new();
     public double WallSeconds => wall.Elapsed.TotalSeconds;
 
+    /// <summary>Called before each frame, where device input would be read (a scripted player feeds input here).</summary>
+    public Action<GameEngine>? BeforeFrame { get; set; }
+
     /// <summary>Called between the frame's update and its end (where a window would draw).</summary>
     public Action<GameEngine>? AfterUpdate { get; set; }
 
     public void RunFrame()
     {
         if (!wall.IsRunning) wall.Start();
+        BeforeFrame?.Invoke(Engine);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Engine.BeginFrame(FrameTime);

@@ -133,6 +133,12 @@ public sealed class InputState
         return new Touch(id, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
     }
 
+    /// <summary>
+    /// Whether the keyboard feeds the "Horizontal" and "Vertical" axes. A scene whose on-screen buttons
+    /// take the keys turns this off, so one key press is not read twice (as an axis and as a button).
+    /// </summary>
+    public bool KeysDriveAxes { get; set; } = true;
+
     // Game side -----------------------------------------------------------------------------------
 
     public bool GetKey(Key key) => keys[(int)key];
@@ -165,10 +171,10 @@ public sealed class InputState
         switch (name)
         {
             case "Horizontal":
-                v += Dir(Key.D, Key.A) + Dir(Key.RightArrow, Key.LeftArrow);
+                if (KeysDriveAxes) v += Dir(Key.D, Key.A) + Dir(Key.RightArrow, Key.LeftArrow);
                 break;
             case "Vertical":
-                v += Dir(Key.W, Key.S) + Dir(Key.UpArrow, Key.DownArrow);
+                if (KeysDriveAxes) v += Dir(Key.W, Key.S) + Dir(Key.UpArrow, Key.DownArrow);
                 break;
             case "Mouse X":
                 return v + MouseDelta.X * PointerAxisPerPixel;
