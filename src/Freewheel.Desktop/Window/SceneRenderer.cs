@@ -37,7 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         var cameras = world.Cameras;
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(DeviceColor.From(settings.SkyHorizonColor));
+            SkyPainter.PaintGradient(settings, 0f, 60f, w, h);
             return;
         }
 
