@@ -28,7 +28,7 @@ internal sealed class WindowHost
     public void Run(Func<bool> shouldStop)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("FW_NOVSYNC") == "1" ? 0 : ConfigFlags.VSyncHint) | (Environment.GetEnvironmentVariable("FW_NOMSAA") == "1" ? 0 : ConfigFlags.Msaa4xHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, engine.App.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
