@@ -25,7 +25,6 @@ internal static class SkyPainter
     {
         var top = DeviceColor.From(settings.SkyTopColor);
         var horizon = DeviceColor.From(settings.SkyHorizonColor);
-        Raylib.ClearBackground(top);
 
         // Pitch of the view: where a level direction lands on screen.
         float pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
@@ -33,8 +32,12 @@ internal static class SkyPainter
         float ndcY = -MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) / tanHalf;
         int horizonY = (int)Math.Clamp((1f - ndcY) * 0.5f * height, -height * 4f, height * 5f);
 
+        // Clearing is nearly free; every drawn pixel costs under the software renderer, so the
+        // clear colour is the horizon (usually behind the ground) and only the sky above is drawn.
+        Raylib.ClearBackground(horizon);
+        if (horizonY <= 0) return;
         int gradientTop = horizonY - height;
+        if (gradientTop > 0) Raylib.DrawRectangle(0, 0, width, gradientTop, top);
         Raylib.DrawRectangleGradientV(0, gradientTop, width, height, top, horizon);
-        if (horizonY < height) Raylib.DrawRectangle(0, horizonY, width, height - horizonY + 1, horizon);
     }
 }
