@@ -36,7 +36,7 @@ internal sealed class MeshPainter : IDisposable
     public int Culled { get; private set; }
     public int DrawCalls { get; private set; }
 
-    public void Paint(IReadOnlyList<MeshRenderer> renderers, Camera camera, WorldBend? bend)
+    public void Paint(IReadOnlyList<MeshRenderer> renderers, Camera camera, WorldBend? bend, float fogOpaqueDistance)
     {
         Drawn = 0;
         Culled = 0;
@@ -44,7 +44,8 @@ internal sealed class MeshPainter : IDisposable
         transparent.Clear();
         foreach (var b in batches.Values) b.Clear();
 
-        var frustum = camera.Frustum;
+        // Objects lost in the fog are as good as beyond the far plane.
+        var frustum = new ViewFrustum(camera.fieldOfView, camera.Aspect, camera.nearClipPlane, MathF.Min(camera.farClipPlane, fogOpaqueDistance));
         var cameraPosition = camera.Transform.Position;
         var toView = Quaternion.Inverse(camera.Transform.Rotation);
         float curvature = bend?.Curvature ?? 0f;

@@ -17,19 +17,27 @@ internal static class SkyPainter
             return;
         }
 
+        PaintGradient(settings, camera.Transform.Forward.Y, camera.fieldOfView, width, height);
+    }
+
+    /// <summary>The sky for a view whose forward axis has the given height component (0 looks level).</summary>
+    public static void PaintGradient(RenderSettings settings, float forwardY, float fieldOfView, int width, int height)
+    {
         var top = DeviceColor.From(settings.SkyTopColor);
         var horizon = DeviceColor.From(settings.SkyHorizonColor);
-        Raylib.ClearBackground(top);
 
         // Pitch of the view: where a level direction lands on screen.
-        var forward = camera.Transform.Forward;
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
         float ndcY = -MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) / tanHalf;
         int horizonY = (int)Math.Clamp((1f - ndcY) * 0.5f * height, -height * 4f, height * 5f);
 
+        // Clearing is nearly free; every drawn pixel costs under the software renderer, so the
+        // clear colour is the horizon (usually behind the ground) and only the sky above is drawn.
+        Raylib.ClearBackground(horizon);
+        if (horizonY <= 0) return;
         int gradientTop = horizonY - height;
+        if (gradientTop > 0) Raylib.DrawRectangle(0, 0, width, gradientTop, top);
         Raylib.DrawRectangleGradientV(0, gradientTop, width, height, top, horizon);
-        if (horizonY < height) Raylib.DrawRectangle(0, horizonY, width, height - horizonY + 1, horizon);
     }
 }

@@ -37,7 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         var cameras = world.Cameras;
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(DeviceColor.From(settings.SkyHorizonColor));
+            SkyPainter.PaintGradient(settings, 0f, 60f, w, h);
             return;
         }
 
@@ -49,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
 
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             Raylib.BeginMode3D(ToDeviceCamera(camera));
-            meshes.Paint(world.Renderers, camera, bend);
+            meshes.Paint(world.Renderers, camera, bend, settings.FogOpaqueDistance);
             particles.Paint(world.ParticleSystems, camera, bend);
             Raylib.EndMode3D();
         }

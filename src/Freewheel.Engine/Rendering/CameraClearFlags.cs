@@ -7,6 +7,4 @@ public enum CameraClearFlags
     Skybox,
     /// <summary>The camera's background colour.</summary>
     SolidColor,
-    /// <summary>Only the depth is cleared: draws over the cameras before it.</summary>
-    Depth,
 }

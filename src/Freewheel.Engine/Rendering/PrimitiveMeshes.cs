@@ -65,7 +65,7 @@ internal static class PrimitiveMeshes
     private static Mesh Capsule()
     {
         // Two hemispheres of radius 0.5 joined by a straight band: total height 2.
-        const int capRings = 3;
+        const int capRings = 2;
         var b = new MeshBuilder();
         b.AddGrid(RoundSides, capRings, (u, v) =>
         {
@@ -104,7 +104,7 @@ internal static class PrimitiveMeshes
         // Ring of radius 0.4 round the y axis, tube radius 0.1.
         const float major = 0.4f, minor = 0.1f;
         var b = new MeshBuilder();
-        b.AddGrid(RoundSides, 6, (u, v) =>
+        b.AddGrid(RoundSides, 5, (u, v) =>
         {
             var (x, z) = Circle(u);
             float a = v * MathF.Tau;

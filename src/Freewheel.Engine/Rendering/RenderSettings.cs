@@ -33,6 +33,9 @@ public sealed class RenderSettings
         FogDensity = DefaultFogDensity;
     }
 
+    /// <summary>Distance beyond which fog leaves less than half a colour step of an object; infinite without fog.</summary>
+    public float FogOpaqueDistance => FogDensity <= 0f ? float.PositiveInfinity : MathF.Sqrt(MathF.Log(510f)) / FogDensity;
+
     /// <summary>Visibility left after fog over a distance, in [0, 1].</summary>
     public float FogVisibility(float distance)
     {

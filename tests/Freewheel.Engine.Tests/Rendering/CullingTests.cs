@@ -74,6 +74,23 @@ public sealed class CullingTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_renderer_are_listed_and_leave_on_their_own()
+    {
+        var original = new GameObject("Prop");
+        var renderer = original.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Primitive(PrimitiveKind.Cone);
+        scene.Add(original);
+        var copy = engine.Instantiate(original, null, false, new Vector3(5, 0, 0));
+        var copied = copy.GetComponent<MeshRenderer>()!;
+        var world = RenderWorld.Of(engine);
+
+        Assert.Equal(2, world.Renderers.Count);
+        Assert.Equal(5f, copied.WorldBounds!.Value.Center.X, 4);
+        original.SetActive(false);
+        Assert.Equal([copied], world.Renderers);
+    }
+
+    [Fact]
     public void World_bend_shifts_far_points_sideways_by_depth_squared()
     {
         var go = new GameObject("Bend");

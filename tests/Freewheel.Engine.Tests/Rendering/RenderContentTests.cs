@@ -110,6 +110,11 @@ public sealed class RenderContentTests : IDisposable
         Assert.Equal(0.05f, settings.FogDensity);
         Assert.Equal(Color.Black, settings.SkyTopColor);
         Assert.True(settings.FogVisibility(10f) < settings.FogVisibility(1f));
+        // Culling by fog stops where less than half a colour step of the object would show.
+        Assert.Equal(0.5f / 255f, settings.FogVisibility(settings.FogOpaqueDistance), 5);
+        settings.FogDensity = 0f;
+        Assert.True(float.IsPositiveInfinity(settings.FogOpaqueDistance));
+        settings.FogDensity = 0.05f;
 
         go.SetActive(false);
         Assert.Equal(RenderSettings.DefaultFogDensity, settings.FogDensity);
