@@ -54,11 +54,13 @@ public static class GameLauncher
             (options.Frames is { } f && engine.Clock.FrameCount >= f) ||
             (options.Seconds is { } s && engine.Clock.Time >= s);
 
+        Autopilot.IAutopilot? autopilot = options.Autopilot ? new Autopilot.BicycleAutopilot() : null;
         FrameStatistics stats;
         double wallSeconds;
         if (options.Headless)
         {
             var host = new HeadlessHost(engine);
+            if (autopilot is not null) host.BeforeFrame = autopilot.BeforeFrame;
             if (options.Frames is null && options.Seconds is null)
                 engine.Log.Info("headless run without --frames or --seconds: runs until the game quits");
             while (!engine.App.QuitRequested && !ShouldStop()) host.RunFrame();
@@ -67,7 +69,7 @@ public static class GameLauncher
         }
         else
         {
-            var host = new WindowHost(engine, options);
+            var host = new WindowHost(engine, options, autopilot);
             host.Run(ShouldStop);
             stats = host.Statistics;
             wallSeconds = host.WallSeconds;

@@ -14,8 +14,11 @@ internal sealed class WindowHost
     private readonly LaunchOptions options;
     private readonly Stopwatch wall = Stopwatch.StartNew();
 
-    public WindowHost(GameEngine engine, LaunchOptions options)
+    private readonly Autopilot.IAutopilot? autopilot;
+
+    public WindowHost(GameEngine engine, LaunchOptions options, Autopilot.IAutopilot? autopilot = null)
     {
+        this.autopilot = autopilot;
         this.engine = engine;
         this.options = options;
         engine.Clock.UseRealtimeSource(() => wall.Elapsed.TotalSeconds);
@@ -48,6 +51,7 @@ internal sealed class WindowHost
                 engine.App.SetFocus(Raylib.IsWindowFocused());
 
                 DeviceInput.Copy(engine.Input);
+                autopilot?.BeforeFrame(engine);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.BeginFrame(Raylib.GetFrameTime());
