@@ -84,15 +84,24 @@ public sealed class PointerEventSystem : IEngineSystem
             pressObject = target is null ? null : HandlerObject<IPointerDownHandler>(target) ?? HandlerObject<IPointerClickHandler>(target);
             clickObject = target is null ? null : HandlerObject<IPointerClickHandler>(target);
             if (pressObject is not null)
+            {
+                engine.Log.Editor($"pointer down on '{ObjectPath.Of(pressObject)}' at {position.X:F0},{position.Y:F0}");
                 SendAll<IPointerDownHandler>(engine, pressObject, Data(pointerId, position, hit), static (h, d) => h.OnPointerDown(d));
+            }
         }
         else if (up)
         {
             var data = Data(pointerId, position, hit);
             if (pressObject is not null && EngineObject.IsAlive(pressObject))
+            {
+                engine.Log.Editor($"pointer up on '{ObjectPath.Of(pressObject)}'");
                 SendAll<IPointerUpHandler>(engine, pressObject, data, static (h, d) => h.OnPointerUp(d));
+            }
             if (clickObject is not null && EngineObject.IsAlive(clickObject) && hit is not null && HandlerObject<IPointerClickHandler>(hit.GameObject) == clickObject)
+            {
+                engine.Log.Editor($"click on '{ObjectPath.Of(clickObject)}'");
                 SendAll<IPointerClickHandler>(engine, clickObject, data, static (h, d) => h.OnPointerClick(d));
+            }
             pressedPointer = null;
             pressObject = null;
             clickObject = null;
