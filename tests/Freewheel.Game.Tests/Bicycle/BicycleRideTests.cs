@@ -146,3 +146,94 @@ public sealed class BicycleRideTests : IDisposable
         Assert.InRange(ai.delayToReset, 5f, 14f);
     }
 }
+
+public sealed class BicycleControlTests : IDisposable
+{
+    private readonly GameFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    private BicycleController Load(string scene)
+    {
+        fx.Engine.Scenes.LoadSceneNow(scene);
+        return GameObject.Find("Bicycle")!.GetComponent<BicycleController>()!;
+    }
+
+    [Theory]
+    [InlineData(true, 150f)]
+    [InlineData(false, 0f)]
+    public void Wheelie_raises_angular_drag_and_its_torque_only_with_the_toggle(bool toggle, float powerAtFullPedal)
+    {
+        var bike = Load("BicycleTest");
+        bike.wheelieToggle = toggle;
+        fx.Engine.Input.SetKey(Key.W, true);
+        fx.Host.RunSeconds(1.2);
+        bike.wheelieInput = true;
+        fx.Host.RunSeconds(0.1);
+        Assert.Equal(15f, bike.rb!.angularDrag);
+        Assert.Equal(powerAtFullPedal * bike.customAccelerationAxis, bike.wheeliePower, 0);
+        bike.wheelieInput = false;
+        fx.Host.RunSeconds(0.1);
+        Assert.Equal(1f, bike.rb.angularDrag);
+    }
+
+    [Fact]
+    public void Braking_slows_a_rolling_bicycle_and_holding_it_reverses()
+    {
+        var bike = Load("BicycleTest");
+        fx.Engine.Input.SetKey(Key.W, true);
+        fx.Host.RunSeconds(3);
+        float speed = bike.rb!.velocity.Length();
+        fx.Engine.Input.SetKey(Key.W, false);
+        fx.Engine.Input.SetKey(Key.S, true);
+        fx.Host.RunSeconds(0.5);
+        Assert.True(bike.rb.velocity.Length() < speed - 1f, "the brake slows the bicycle");
+        Assert.True(fx.Host.RunUntil(() => bike.isReversing, 60 * 10), "holding the brake ends in reverse");
+        Assert.True(bike.rb.velocity.Length() <= bike.reversingSpeed + 0.5f);
+    }
+
+    [Fact]
+    public void On_screen_pedals_give_a_raw_axis_of_two_and_keys_hold_those_buttons()
+    {
+        var bike = Load("TestRide");
+        fx.Host.RunFrames(2);
+        Assert.NotNull(bike.mobileControls.forward);
+        var driver = new Freewheel.Engine.UI.UiTestDriver(fx.Host);
+        driver.Press("Controls/Forward");
+        fx.Host.RunFrames(3);
+        Assert.Equal(2f, bike.rawCustomAccelerationAxis);
+        driver.Release();
+        fx.Host.RunFrames(2);
+        Assert.Equal(0f, bike.rawCustomAccelerationAxis);
+
+        // A key holds its button; the keyboard no longer reaches the axis directly in this scene.
+        fx.Engine.Input.SetKey(Key.S, true);
+        fx.Host.RunFrames(3);
+        Assert.Equal(-2f, bike.rawCustomAccelerationAxis);
+        Assert.Equal(0f, fx.Engine.Input.GetAxisRaw("Vertical"));
+        fx.Engine.Input.SetKey(Key.S, false);
+        fx.Engine.Input.SetKey(Key.E, true);
+        fx.Host.RunFrames(3);
+        Assert.True(bike.wheelieInput);
+    }
+
+    [Fact]
+    public void Playback_pulls_the_frame_towards_the_recorded_poses()
+    {
+        var bike = Load("BicycleTest");
+        var w = bike.wayPointSystem;
+        w.recordingState = RecordingState.Playback;
+        w.frameIncrement = 1;
+        for (int i = 0; i < 2000; i++)
+        {
+            w.bicyclePositionTransform.Add(new Vector3(3, 0, 0));
+            w.bicycleRotationTransform.Add(Rotation.Euler(0, 90, 0));
+            w.movementInstructionSet.Add(new IntVector2(0, 0));
+            w.sprintInstructionSet.Add(false);
+            w.bHopInstructionSet.Add(0);
+        }
+        fx.Host.RunSeconds(2);
+        Assert.True(bike.Transform.Position.X > 1.5f, $"pulled towards x = 3, at {bike.Transform.Position}");
+        Assert.True(Mathx.DeltaAngle(0f, bike.Transform.EulerAngles.Y) > 30f);
+    }
+}
