@@ -12,8 +12,15 @@ public sealed class FrameStatistics
     public int WarmupFrames { get; set; } = 30;
     private int seen;
 
+    /// <summary>Frame after which the managed heap is sampled once as the baseline for growth.</summary>
+    public int HeapSampleFrame { get; set; } = 600;
+
+    /// <summary>Live managed heap (after a full collection) at <see cref="HeapSampleFrame"/>; 0 before it.</summary>
+    public long HeapAfterWarmup { get; private set; }
+
     public void Add(double milliseconds, long bytes)
     {
+        if (seen == HeapSampleFrame) HeapAfterWarmup = GC.GetTotalMemory(forceFullCollection: true);
         if (seen++ < WarmupFrames) return;
         frameMs.Add(milliseconds);
         allocatedBytes.Add(bytes);

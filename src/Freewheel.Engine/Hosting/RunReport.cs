@@ -46,6 +46,12 @@ public static class RunReport
             ["warnings"] = engine.Log.Warnings,
             ["errors"] = engine.Log.Errors,
             ["preferences"] = prefs,
+            ["physicsStateHash"] = engine.GetService<Physics.PhysicsWorld>()?.StateHash() ?? "",
+            ["managedHeapBytes"] = new JsonObject
+            {
+                ["afterWarmup"] = stats.HeapAfterWarmup,
+                ["atExit"] = GC.GetTotalMemory(forceFullCollection: true),
+            },
         };
     }
 

@@ -95,6 +95,27 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>
+    /// A fingerprint of every body's pose and velocity, in registration order: equal runs give equal
+    /// hashes, so two runs with the same seed and inputs can be compared from their reports.
+    /// </summary>
+    public string StateHash()
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        Span<byte> buffer = stackalloc byte[13 * sizeof(float)];
+        foreach (var rb in bodies)
+        {
+            if (rb.body is null) continue;
+            var p = rb.Transform.Position;
+            var q = rb.Transform.Rotation;
+            var v = rb.velocity;
+            ReadOnlySpan<float> values = [p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, v.X, v.Y, v.Z, 0, 0, 0];
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(values).CopyTo(buffer);
+            hash.AppendData(buffer);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset())[..16];
+    }
+
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => Layers.Ignore(a, b, ignore);
     public bool GetIgnoreLayerCollision(int a, int b) => !Layers.Collides(a, b);
 
