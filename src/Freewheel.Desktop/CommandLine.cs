@@ -21,10 +21,11 @@ public static class CommandLine
         var window = new Option<string?>("--window") { Description = "Window size, WxH (default 1280x720)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also write development detail to the log" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software renderers)" };
 
         var root = new RootCommand("Freewheel: a 3D bicycle game.")
         {
-            dataDir, scene, headless, frames, seconds, autopilot, seed, report, screenshot, screenshotAt, window, fullscreen, verbose,
+            dataDir, scene, headless, frames, seconds, autopilot, seed, report, screenshot, screenshotAt, window, fullscreen, verbose, msaa,
         };
 
         int exitCode = 0;
@@ -62,6 +63,7 @@ public static class CommandLine
                 WindowHeight = h,
                 FullScreen = result.GetValue(fullscreen),
                 Verbose = result.GetValue(verbose),
+                Msaa = result.GetValue(msaa),
             });
         });
         int parseCode = root.Parse(args).Invoke();

@@ -17,4 +17,5 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool FullScreen { get; init; }
     public bool Verbose { get; init; }
+    public bool Msaa { get; init; }
 }
