@@ -6,11 +6,14 @@ Layouts are in canvas units of a 1280 x 720 reference screen, y up, anchors from
 """
 import json
 import os
+import sys
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 BOLD = "DejaVuSans-Bold"
 LEVELS = 10
 BICYCLES = 9
+MENU_POSE = ([-0.8, 1.2, -3.6], [7, 0, 0])
+GARAGE_POSE = ([0.9, 1.45, -3.1], [14, 0, 0])
 
 # Palette shared by both scenes.
 INK = "#FFFFFF"
@@ -249,24 +252,26 @@ def room():
             mesh("NeonBackLow", "cube", "#2F80ED", position=(0, 2.9, 6.83), scale=(10, 0.05, 0.05)),
             mesh("NeonLeft", "cube", "#2F80ED", position=(-8.83, 3.2, 0), scale=(0.05, 0.08, 12)),
             mesh("NeonRight", "cube", "#2F80ED", position=(8.83, 3.2, 0), scale=(0.05, 0.08, 12)),
-            mesh("PosterA", "cube", "#E5484D", position=(-4.2, 4.6, 6.8), scale=(2.4, 1.4, 0.05)),
-            mesh("PosterB", "cube", "#2DBE60", position=(4.2, 4.6, 6.8), scale=(2.4, 1.4, 0.05)),
+            mesh("PosterA", "cube", "#33445F", position=(-4.2, 2.3, 6.8), scale=(2.4, 1.4, 0.05)),
+            mesh("PosterAStripe", "cube", "#E5484D", position=(-4.2, 1.85, 6.76), scale=(2.0, 0.12, 0.03)),
+            mesh("PosterB", "cube", "#33445F", position=(4.2, 2.3, 6.8), scale=(2.4, 1.4, 0.05)),
+            mesh("PosterBStripe", "cube", "#2DBE60", position=(4.2, 1.85, 6.76), scale=(2.0, 0.12, 0.03)),
             mesh("ShelfL", "cube", "#4A5A75", position=(-6.5, 1.2, 5.5), scale=(3, 0.1, 1)),
             mesh("TyreL1", "torus", "#15181E", position=(-7.3, 1.62, 5.5), rotation=(90, 0, 0), scale=(0.7, 0.7, 0.7)),
             mesh("TyreL2", "torus", "#15181E", position=(-5.9, 1.62, 5.5), rotation=(90, 0, 0), scale=(0.7, 0.7, 0.7)),
             mesh("ShelfR", "cube", "#4A5A75", position=(6.5, 1.2, 5.5), scale=(3, 0.1, 1)),
             mesh("HelmetR", "sphere", "#FFB800", position=(6.0, 1.45, 5.5), scale=(0.45, 0.4, 0.5)),
             mesh("BottleR", "cylinder", "#3DD9EB", position=(7.0, 1.45, 5.5), scale=(0.14, 0.4, 0.14)),
-            mesh("Podium", "cylinder", "#D9DEE7", position=(0, 0.15, 0), scale=(3.2, 0.3, 3.2)),
-            mesh("PodiumRing", "cylinder", ACCENT, position=(0, 0.02, 0), scale=(3.5, 0.04, 3.5)),
-            mesh("PodiumTop", "cylinder", "#C4CBD6", position=(0, 0.305, 0), scale=(2.9, 0.02, 2.9)),
+            mesh("Podium", "cylinder", "#7D889B", position=(0, 0.15, 0), scale=(2.5, 0.3, 2.5)),
+            mesh("PodiumRing", "cylinder", ACCENT, position=(0, 0.02, 0), scale=(2.8, 0.04, 2.8)),
+            mesh("PodiumTop", "cylinder", "#A7B1C2", position=(0, 0.305, 0), scale=(2.3, 0.02, 2.3)),
         ]},
         {"name": "Turntable", "position": [0, 0.32, 0], "rotation": [0, 60, 0],
          "components": [{"type": "Rotator", "degreesPerSecond": [0, 18, 0]}],
          "children": [show_bicycle(n) for n in range(1, BICYCLES + 1)]},
-        {"name": "CameraPointMenu", "position": [-1.55, 1.55, -4.3], "rotation": [11, 0, 0]},
-        {"name": "CameraPointSelection", "position": [0.95, 1.35, -3.1], "rotation": [14, -4, 0]},
-        {"name": "CameraGrp", "position": [-1.55, 1.55, -4.3], "rotation": [11, 0, 0], "children": [
+        {"name": "CameraPointMenu", "position": MENU_POSE[0], "rotation": MENU_POSE[1]},
+        {"name": "CameraPointSelection", "position": GARAGE_POSE[0], "rotation": GARAGE_POSE[1]},
+        {"name": "CameraGrp", "position": MENU_POSE[0], "rotation": MENU_POSE[1], "children": [
             {"name": "Main Camera", "tag": "MainCamera", "components": [
                 {"type": "Camera", "fieldOfView": 55, "nearClipPlane": 0.1, "farClipPlane": 200},
                 {"type": "AudioListener"}]},
@@ -285,15 +290,14 @@ def mm_call(method, argument=None):
 
 def top_bar():
     def pill(name, x, icon, value_name):
-        return node(name, [at((1, 1), (x, -40), (210, 52), (1, 0.5)), image("#0A1220CC")], [
+        return node(name, [at((1, 1), (x, -41), (180, 52), (1, 0.5)), image("#0A1220CC")], [
             icon,
-            label(value_name, rect((0, 0), (1, 1), (0.5, 0.5), (22, 0), (-64, 0)), "0", 26, INK, "MiddleLeft", bold=True),
+            label(value_name, rect((0, 0), (1, 1), (0.5, 0.5), (30, 0), (-80, 0)), "0", 26, INK, "MiddleLeft", bold=True),
         ])
     return node("TopBar", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 82)), image("#0A122099", raycast=False)], [
         label("Title", at((0, 0.5), (32, 0), (400, 50), (0, 0.5)), "FREEWHEEL", 34, INK, "MiddleLeft", bold=True),
-        label("Subtitle", at((0, 0.5), (262, -2), (300, 40), (0, 0.5)), "GARAGE", 20, ACCENT, "MiddleLeft", bold=True),
-        pill("CoinPill", -250, coin_icon("Icon", at((0, 0.5), (30, 0), (30, 30))), "Value"),
-        pill("GemPill", -24, gem_icon("Icon", at((0, 0.5), (30, 0), (30, 30))), "Value"),
+        pill("CoinPill", -224, coin_icon("Icon", at((0, 0.5), (16, 0), (30, 30))), "Value"),
+        pill("GemPill", -28, gem_icon("Icon", at((0, 0.5), (16, 0), (30, 30))), "Value"),
     ])
 
 
@@ -304,18 +308,18 @@ def side_menu():
         ("BMXButton", "BMX MODE", "#8E44AD", mm_call("PlayBMX")),
     ]
     kids = [
-        label("Heading", at((0.5, 1), (0, -36), (280, 40)), "MAIN MENU", 22, MUTED, bold=True),
-        node("RewardCard", [at((0.5, 1), (0, -140), (280, 130)), image("#0A1220CC")], [
+        label("Heading", at((0.5, 1), (0, -18), (280, 40)), "MAIN MENU", 20, MUTED, bold=True),
+        node("RewardCard", [at((0.5, 1), (0, -66), (280, 124)), image("#0A1220CC")], [
             label("Caption", at((0.5, 1), (0, -22), (260, 30)), "NEXT RACE REWARD", 17, ACCENT, bold=True),
-            coin_icon("CoinIcon", at((0, 0.5), (40, -2), (26, 26))),
-            label("RewardCoins", at((0, 0.5), (66, -2), (200, 34), (0, 0.5)), "200 Coins", 24, INK, "MiddleLeft", bold=True),
-            gem_icon("GemIcon", at((0, 0.5), (40, -40), (26, 26))),
-            label("RewardGems", at((0, 0.5), (66, -40), (200, 34), (0, 0.5)), "5 Gems", 24, INK, "MiddleLeft", bold=True),
+            coin_icon("CoinIcon", at((0, 0.5), (36, -2), (26, 26))),
+            label("RewardCoins", at((0, 0.5), (76, -2), (190, 34), (0, 0.5)), "200 Coins", 24, INK, "MiddleLeft", bold=True),
+            gem_icon("GemIcon", at((0, 0.5), (36, -40), (26, 26))),
+            label("RewardGems", at((0, 0.5), (76, -40), (190, 34), (0, 0.5)), "5 Gems", 24, INK, "MiddleLeft", bold=True),
         ]),
     ]
     for i, (name, caption, color, calls) in enumerate(menu_buttons):
-        kids.append(button(name, at((0.5, 1), (0, -260 - i * 84), (280, 68)), caption, color, 26, calls=calls))
-    return node("SideMenu", [at((0, 0.5), (30, -20), (320, 540), (0, 0.5)), image("#101B2ED9")], kids)
+        kids.append(button(name, at((0.5, 1), (0, -214 - i * 82), (280, 66)), caption, color, 26, calls=calls))
+    return node("SideMenu", [at((0, 0.5), (30, -30), (320, 478), (0, 0.5)), image("#101B2ED9")], kids)
 
 
 def play_button():
@@ -338,7 +342,7 @@ def stat_row(name, y, caption):
 
 def bicycle_page():
     p = "Canvas/BicyclePage"
-    info = node("InfoPanel", [at((1, 0.5), (-30, -30), (380, 520), (1, 0.5)), image(CARD)], [
+    info = node("InfoPanel", [at((1, 0.5), (-30, -40), (380, 440), (1, 0.5)), image("#16233A")], [
         node("Edge", [rect((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 6)), image(ACCENT, raycast=False)]),
         label("Name", at((0.5, 1), (0, -44), (340, 48)), "Bicycle 1", 34, INK, bold=True),
         node("PriceRow", [at((0.5, 1), (0, -104), (330, 48)), image("#0A1220")], [
@@ -346,8 +350,8 @@ def bicycle_page():
             coin_icon("CoinIcon", at((1, 0.5), (-150, 0), (26, 26))),
             label("Price", at((1, 0.5), (-16, 0), (120, 40), (1, 0.5)), "0", 26, GOLD, "MiddleRight", bold=True),
         ]),
-        stat_row("Power", -150, "POWER"),
-        stat_row("TopSpeed", -220, "TOP SPEED"),
+        stat_row("Power", -166, "POWER"),
+        stat_row("TopSpeed", -238, "TOP SPEED"),
         button("BuyButton", at((0.5, 0), (0, 40), (330, 80)), "BUY", GOLD, 34, ink="#2B1D00", active=False),
         button("RaceNowButton", at((0.5, 0), (0, 40), (330, 80)), "RACE NOW", GREEN, 34),
     ])
@@ -357,7 +361,6 @@ def bicycle_page():
                calls=mm_call("HideBicyclePage")),
         button("PreButton", at((0, 0.5), (60, -20), (84, 84), (0, 0.5)), "◀", "#0A1220CC", 38),
         button("NextButton", at((0.5, 0.5), (170, -20), (84, 84)), "▶", "#0A1220CC", 38),
-        label("Hint", at((0.5, 0), (-200, 30), (600, 30)), "Step through the bikes and pick your ride", 18, MUTED),
     ], active=False), p
 
 
@@ -377,15 +380,15 @@ def level_page():
     tiles = []
     for n in range(1, LEVELS + 1):
         col, row = (n - 1) % 5, (n - 1) // 5
-        tiles.append(button(f"Level{n}", at((0.5, 1), (-264 + col * 132, -150 - row * 132), (116, 116)),
+        tiles.append(button(f"Level{n}", at((0.5, 1), (-240 + col * 120, -100 - row * 122), (104, 104)),
                             "", "#24395C", calls=mm_call("ButtonLevelClick", n), children=[
                                 label("Number", at((0.5, 0.5), (0, 8), (100, 60)), str(n), 44, INK, bold=True),
                                 label("Caption", at((0.5, 0), (0, 16), (100, 22)), "LEVEL", 14, MUTED, bold=True),
                                 padlock("Lock"),
                             ]))
-    card = panel("Card", at((0.5, 0.5), (-60, -10), (720, 470)), CARD, edge=ACCENT, children=[
-        label("Title", at((0.5, 1), (0, -44), (600, 48)), "SELECT LEVEL", 32, bold=True),
-        label("Hint", at((0.5, 0), (-80, 36), (460, 30)), "Win a race to unlock the next level.", 18, MUTED, "MiddleLeft"),
+    card = panel("Card", at((0.5, 0.5), (55, 20), (660, 440)), "#16233A", edge=ACCENT, children=[
+        label("Title", at((0.5, 1), (0, -50), (600, 48)), "SELECT LEVEL", 32, bold=True),
+        label("Hint", at((0, 0), (30, 36), (420, 30), (0, 0)), "Win a race to unlock the next level.", 18, MUTED, "MiddleLeft"),
         button("DoneButton", at((1, 0), (-24, 20), (170, 56), (1, 0)), "DONE", BLUE, 24,
                calls=[call("Canvas/LevelSelectionPage", "RectTransform", "SetActive", "false")]),
     ] + tiles)
@@ -401,18 +404,19 @@ def switch(name, y, caption, pref):
                         {"type": "SwitchButton", "img": {"ref": path, "component": "Image"}, "prefId": pref},
                         {"type": "SwitchLook", "prefId": pref, "track": {"ref": path, "component": "Image"},
                          "knob": {"ref": path + "/Knob", "component": "RectTransform"},
-                         "caption": {"ref": path + "/State", "component": "Text"}, "knobTravel": 30}], [
-            label("State", fill(), "ON", 16, "#0A1220", bold=True),
-            node("Knob", [at((0.5, 0.5), (30, 0), (52, 40)), image("#FFFFFF", raycast=False)]),
+                         "caption": {"ref": path + "/State", "component": "Text"}, "knobTravel": 32,
+                         "captionTravel": 24}], [
+            label("State", at((0.5, 0.5), (-24, 0), (60, 40)), "ON", 18, "#0A1220", bold=True),
+            node("Knob", [at((0.5, 0.5), (32, 0), (44, 40)), image("#FFFFFF", raycast=False)]),
         ]),
     ])
 
 
 def settings_page():
-    card = panel("Card", at((0.5, 0.5), (0, -10), (520, 380)), CARD, edge=ACCENT, children=[
+    card = panel("Card", at((0.5, 0.5), (0, -10), (520, 400)), "#16233A", edge=ACCENT, children=[
         label("Title", at((0.5, 1), (0, -46), (440, 48)), "SETTINGS", 32, bold=True),
-        switch("Sound", -130, "Sound", "Sound"),
-        switch("Music", -215, "Music", "Music"),
+        switch("Sound", -110, "Sound", "Sound"),
+        switch("Music", -196, "Music", "Music"),
         button("OkButton", at((0.5, 0), (0, 36), (220, 64)), "OK", GREEN, 28),
     ])
     return node("SettingsPage", [fill(), image("#05091299")], [card], active=False)
@@ -527,10 +531,57 @@ def write(folder, name, data):
         f.write("\n")
 
 
+def find(root, path):
+    n = root
+    for part in path.split("/"):
+        n = next(c for c in n.get("children", n.get("objects", [])) if c["name"] == part)
+    return n
+
+
+def component(n, kind):
+    return next(c for c in n["components"] if c["type"] == kind)
+
+
+def previews():
+    """Menu variants with one page open, for looking at layouts in a window (not shipped)."""
+    power, speed = stats()
+    out = {}
+    for key, bike in (("Garage", 1), ("GarageLocked", 4)):
+        scene = menu_scene()
+        cam = find(scene, "CameraGrp")
+        cam["position"], cam["rotation"] = GARAGE_POSE
+        find(scene, "Canvas/BicyclePage")["active"] = True
+        find(scene, "Canvas/PlayButton")["active"] = False
+        find(scene, "SideMenuInPos")["position"] = [-380, 0, 0]
+        find(scene, "Canvas/SideMenu")["position"] = [-380, 0, 0]
+        for n in range(1, BICYCLES + 1):
+            find(scene, f"Turntable/Bicycle{n}")["active"] = n == bike
+        info = "Canvas/BicyclePage/InfoPanel"
+        component(find(scene, info + "/Name"), "Text")["text"] = f"Bicycle {bike}"
+        component(find(scene, info + "/PriceRow/Price"), "Text")["text"] = ["0", "0", "2,500", "3,200", "4,500"][bike]
+        find(scene, info + "/BuyButton")["active"] = bike > 1
+        find(scene, info + "/RaceNowButton")["active"] = bike == 1
+        for row, values in (("Power", power), ("TopSpeed", speed)):
+            v = values[bike]
+            find(scene, f"{info}/{row}/Track/Fill")["scale"] = [v, 1, 1]
+            component(find(scene, f"{info}/{row}/Track/Cap"), "RectTransform")["anchoredPosition"] = [(1 - v) * -284, 0]
+        out["MenuPreview" + key] = scene
+    for key, page in (("Levels", "LevelSelectionPage"), ("Settings", "SettingsPage"), ("Loading", "LoadingPage")):
+        scene = menu_scene()
+        find(scene, "Canvas/" + page)["active"] = True
+        find(scene, "Canvas/LevelSelectionPage/Card/Level1/Lock")["active"] = False
+        out["MenuPreview" + key] = scene
+    return out
+
+
 def main():
     write("scenes", "Start", start_scene())
     write("scenes", "Menu", menu_scene())
     write("resources", "InAppReview", in_app_review())
+    if len(sys.argv) == 3 and sys.argv[1] == "--previews":
+        for name, scene in previews().items():
+            with open(os.path.join(sys.argv[2], name + ".json"), "w", encoding="utf-8") as f:
+                json.dump(scene, f, indent=1, ensure_ascii=False)
 
 
 if __name__ == "__main__":

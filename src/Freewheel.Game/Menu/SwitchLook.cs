@@ -18,6 +18,7 @@ public sealed class SwitchLook : Component
     public Color onColor = new(0.30f, 0.78f, 0.39f);
     public Color offColor = new(0.55f, 0.58f, 0.63f);
     public float knobTravel = 30f;
+    public float captionTravel = 24f;
 
     private bool dirty = true;
 
@@ -32,6 +33,10 @@ public sealed class SwitchLook : Component
         bool on = IsOn;
         if (track is not null) track.color = on ? onColor : offColor;
         if (knob is not null) knob.anchoredPosition = new System.Numerics.Vector2(on ? knobTravel : -knobTravel, 0f);
-        if (caption is not null) caption.text = on ? "ON" : "OFF";
+        if (caption is null) return;
+        caption.text = on ? "ON" : "OFF";
+        // The caption sits on the side the knob left free.
+        if (caption.GetComponent<RectTransform>() is { } r)
+            r.anchoredPosition = new System.Numerics.Vector2(on ? -captionTravel : captionTravel, 0f);
     }
 }
