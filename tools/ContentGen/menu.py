@@ -571,6 +571,9 @@ def previews():
         find(scene, "Canvas/" + page)["active"] = True
         find(scene, "Canvas/LevelSelectionPage/Card/Level1/Lock")["active"] = False
         out["MenuPreview" + key] = scene
+    scene = menu_scene()
+    scene["objects"].append({"name": "InAppReview", "prefab": "InAppReview"})
+    out["MenuPreviewReview"] = scene
     return out
 
 
