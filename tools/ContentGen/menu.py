@@ -5,6 +5,7 @@ Run from the repository root: python3 tools/ContentGen/menu.py
 Layouts are in canvas units of a 1280 x 720 reference screen, y up, anchors from the bottom left.
 """
 import json
+import math
 import os
 import sys
 
@@ -263,7 +264,7 @@ def room():
             mesh("HelmetR", "sphere", "#FFB800", position=(6.0, 1.45, 5.5), scale=(0.45, 0.4, 0.5)),
             mesh("BottleR", "cylinder", "#3DD9EB", position=(7.0, 1.45, 5.5), scale=(0.14, 0.4, 0.14)),
             mesh("Podium", "cylinder", "#7D889B", position=(0, 0.15, 0), scale=(2.5, 0.3, 2.5)),
-            mesh("PodiumRing", "cylinder", ACCENT, position=(0, 0.02, 0), scale=(2.8, 0.04, 2.8)),
+            mesh("PodiumRing", "cylinder", "#C98F00", position=(0, 0.02, 0), scale=(2.8, 0.04, 2.8)),
             mesh("PodiumTop", "cylinder", "#A7B1C2", position=(0, 0.305, 0), scale=(2.3, 0.02, 2.3)),
         ]},
         {"name": "Turntable", "position": [0, 0.32, 0], "rotation": [0, 60, 0],
@@ -367,7 +368,7 @@ def bicycle_page():
 def padlock(name):
     # Drawn lock: a dark veil over the button, a shackle of three bars and the body.
     metal = "#C7CFDB"
-    return node(name, [fill(), image("#070D18C8", raycast=False)], [
+    return node(name, [fill(), image("#0A1220F2", raycast=False)], [
         node("ShackleL", [at((0.5, 0.5), (-11, 14), (6, 22)), image(metal, raycast=False)]),
         node("ShackleR", [at((0.5, 0.5), (11, 14), (6, 22)), image(metal, raycast=False)]),
         node("ShackleTop", [at((0.5, 0.5), (0, 25), (28, 6)), image(metal, raycast=False)]),
@@ -422,14 +423,22 @@ def settings_page():
     return node("SettingsPage", [fill(), image("#05091299")], [card], active=False)
 
 
+def spinner(name, pos, dots=8, radius=26):
+    # A ring of dots fading round the circle; the whole ring turns.
+    kids = []
+    for i in range(dots):
+        angle = 2 * math.pi * i / dots
+        alpha = round(255 * (1 - 0.8 * i / dots))
+        kids.append(node(f"Dot{i}", [at((0.5, 0.5), (round(radius * math.cos(angle), 2), round(radius * math.sin(angle), 2)), (12, 12)),
+                                     image(f"{ACCENT}{alpha:02X}", raycast=False)], rotation=(0, 0, 45)))
+    return node(name, [at((0.5, 0.5), pos, (70, 70)), {"type": "Rotator", "degreesPerSecond": [0, 0, 300]}], kids)
+
+
 def menu_loading_page():
     return node("LoadingPage", [fill()], [
         backdrop(),
         wordmark("Logo", (0, 90), 72),
-        node("Spinner", [at((0.5, 0.5), (0, -70), (54, 54)), image(ACCENT, raycast=False),
-                         {"type": "Rotator", "degreesPerSecond": [0, 0, -180]}], [
-            node("Hole", [fill((22, 22)), image(NAVY, raycast=False)]),
-        ]),
+        spinner("Spinner", (0, -70)),
         label("Status", at((0.5, 0.5), (0, -140), (600, 40)), "Getting the race ready…", 24, MUTED),
         label("Tip", at((0.5, 0), (0, 60), (1000, 30)),
               "Tip: the better your bike's power and top speed, the easier the podium.", 18, MUTED),

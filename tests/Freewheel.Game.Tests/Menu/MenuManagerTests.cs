@@ -246,9 +246,14 @@ public sealed class MenuManagerTests : IDisposable
     {
         OpenMenu();
         var bike = f.Object("Turntable/Bicycle1").Transform;
+        var wheel = f.Object("Turntable/Bicycle1/FPhysicsWheel").Transform;
         var start = bike.Position;
+        var wheelInFrame = bike.InverseTransformPoint(wheel.Position);
+        var heading = bike.Forward;
         f.Host.RunSeconds(3);
         Assert.True(Vector3.Distance(start, bike.Position) < 1e-3f, $"moved to {bike.Position}");
+        Assert.True(Vector3.Distance(wheelInFrame, bike.InverseTransformPoint(wheel.Position)) < 1e-3f, "wheel drifted off the frame");
+        Assert.True(Vector3.Dot(heading, bike.Forward) < 0.99f, "the turntable should turn the bicycle");
         Assert.Equal(0, f.Engine.Log.Errors);
     }
 
