@@ -106,6 +106,10 @@ public sealed class MenuManager : Component
     {
         currentLevel = id;
         UpdateLevelDetails();
+        if (!GameData.IsLevelUnlock(id)) return;
+        // The race plays the stored level: a picked, unlocked level becomes the one raced and announced.
+        GameData.SetLevel(id);
+        UpdateRaceReward();
     }
 
     public void UpdateLevelDetails()
