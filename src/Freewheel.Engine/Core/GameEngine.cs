@@ -207,6 +207,10 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        // Objects of a stopped engine read as missing, so static references to them (single instances
+        // of the game's controllers) do not outlive it.
+        try { Scenes.UnloadAll(); }
+        catch (Exception e) { Log.Error($"shutting down the scenes failed: {e}"); }
         // Last attached first: later services may depend on earlier ones.
         foreach (var s in services.Values.Reverse())
             if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();

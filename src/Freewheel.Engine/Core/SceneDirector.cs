@@ -82,6 +82,13 @@ public sealed class SceneDirector
         }
     }
 
+    /// <summary>Ends every object, kept ones included (the engine is shutting down).</summary>
+    internal void UnloadAll()
+    {
+        Unload(Active);
+        Unload(Persistent);
+    }
+
     private void Unload(Scene scene)
     {
         foreach (var root in scene.roots.ToArray())

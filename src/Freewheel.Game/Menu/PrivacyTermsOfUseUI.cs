@@ -4,6 +4,7 @@ using Freewheel.Engine.Core;
 using Freewheel.Engine.Services.Analytics;
 using Freewheel.Engine.Storage;
 using Freewheel.Engine.UI;
+using Freewheel.Game.Services.Ads;
 
 namespace Freewheel.Game.Menu;
 
@@ -57,10 +58,10 @@ public sealed class PrivacyTermsOfUseUI : Component
             yield return new WaitForSeconds(0.01f);
         }
         yield return new WaitForSeconds(0.2f);
-        StartupAds.ShowBigAd();
-        while (StartupAds.IsBigAdVisible()) yield return new WaitForSeconds(0.01f);
+        TavikBridge.ShowBigAd();
+        while (TavikBridge.IsBigAdVisible()) yield return new WaitForSeconds(0.01f);
         yield return new WaitForSeconds(0.2f);
-        if (StartupAds.IsOpenAdAvailable()) StartupAds.ShowOpenAd();
+        if (TavikBridge.IsOpenAdAvailable()) TavikBridge.ShowOpenAd();
         yield return new WaitForSeconds(0.2f);
         GameAnalytics.Initialize();
         yield return new WaitForSeconds(0.2f);

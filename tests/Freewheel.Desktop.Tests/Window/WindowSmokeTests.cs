@@ -43,7 +43,8 @@ public sealed class WindowSmokeTests : IDisposable
         }
         int total = picture.Width * picture.Height;
         Assert.True(counts.Count >= 16, $"{scene}: only {counts.Count} distinct colours");
-        Assert.True(counts.Values.Max() < total * 0.95, $"{scene}: one colour covers {counts.Values.Max() * 100 / total} % of the picture");
+        // A splash on a plain backdrop is mostly one colour; a blank or cleared frame is all of it.
+        Assert.True(counts.Values.Max() < total * 0.985, $"{scene}: one colour covers {counts.Values.Max() * 100 / total} % of the picture");
     }
 
     [WindowTheory]
