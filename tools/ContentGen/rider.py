@@ -271,7 +271,7 @@ def ragdoll_bone_components(bone):
     child = next((n for n, p, _ in BONES if p == bone), None)
     centre = scale(sub(JOINT[child], JOINT[bone]), 0.5) if child else (0, 0.08, 0)
     radius = {"Hips": 0.13, "Spine": 0.12, "Spine1": 0.14, "Head": 0.12}.get(bone, 0.06)
-    comps = [{"type": "Rigidbody", "mass": 3, "angularDrag": 0.5},
+    comps = [{"type": "Rigidbody", "mass": 4, "angularDrag": 0.5},
              {"type": "SphereCollider", "center": r3(centre), "radius": radius}]
     if bone == "Hips":
         return comps
