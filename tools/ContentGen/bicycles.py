@@ -106,7 +106,7 @@ def suspension_parts(body, trim, enabled):
         mesh("Coil", "cylinder", "#ff9f1c", position=(0, 0.13, 0), scale=(0.05, 0.13, 0.05))])
     manager = {"type": "SuspensionManager", "enable": enabled,
                "fSuspension": {"ref": "FrontSuspension"}, "rSuspension": {"ref": "SwingArm"},
-               "frontSpring": 20000, "frontDamper": 800, "rearSpring": 3000, "rearDamper": 150,
+               "frontSpring": 60000, "frontDamper": 3000, "rearSpring": 6000, "rearDamper": 400,
                "chain": {"ref": "Chain"}, "frontSuspensionMesh": {"ref": "FrontSuspension/ForkSliders"},
                "spring": {"ref": "ShockSpring"}}
     return [front, rear, chain, spring], manager
