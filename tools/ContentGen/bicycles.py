@@ -2,10 +2,15 @@
 """Writes the nine bicycle templates and the riding-sound resources into content/.
 
 Run from the repository root: python3 tools/ContentGen/bicycles.py
-The bicycles share one layout (frame origin on the ground, forward +z) and differ in paint and tuning.
+The bicycles share one layout (frame origin on the ground, forward +z) and differ in paint, tuning and
+suspension; each carries a rider (see rider.py), whose ragdoll and animation content are written too.
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+import rider  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 IGNORE_RAYCAST = 2
@@ -47,10 +52,10 @@ def tyre(name, color):
     ])
 
 
-def wheel_joint():
+def wheel_joint(connected="."):
     return {
         "type": "ConfigurableJoint",
-        "connectedBody": {"ref": ".", "component": "Rigidbody"},
+        "connectedBody": {"ref": connected, "component": "Rigidbody"},
         "axis": [1, 0, 0],
         "secondaryAxis": [0, 1, 0],
         "xMotion": "Locked", "yMotion": "Locked", "zMotion": "Locked",
@@ -59,16 +64,55 @@ def wheel_joint():
     }
 
 
-def physics_wheel(name, z, material, visual):
+def physics_wheel(name, z, material, visual, connected="."):
     return {
         "name": name, "layer": IGNORE_RAYCAST, "position": [0, 0.34, z],
         "components": [
             {"type": "Rigidbody", "mass": 3, "angularDrag": 0.05},
             {"type": "SphereCollider", "radius": 0.34, "sharedMaterial": material},
-            wheel_joint(),
+            wheel_joint(connected),
         ],
         "children": [visual],
     }
+
+
+# Bicycles with sprung forks and swing arms; on the one with False the parts are fitted but locked rigid.
+SUSPENSION = {3: True, 6: False, 9: True}
+
+
+def slider_joint():
+    """Fork slider or swing-arm pivot on the frame, everything locked until the suspension sets it up."""
+    return {"type": "ConfigurableJoint", "connectedBody": {"ref": ".", "component": "Rigidbody"},
+            "axis": [1, 0, 0], "secondaryAxis": [0, 1, 0],
+            "xMotion": "Locked", "yMotion": "Locked", "zMotion": "Locked",
+            "angularXMotion": "Locked", "angularYMotion": "Locked", "angularZMotion": "Locked",
+            "projectionMode": "PositionAndRotation"}
+
+
+def suspension_parts(body, trim, enabled):
+    front = {"name": "FrontSuspension", "layer": IGNORE_RAYCAST, "position": [0, 0.6, 0.55],
+             "components": [{"type": "Rigidbody", "mass": 2, "angularDrag": 0.05}, slider_joint()],
+             "children": [group("ForkSliders", children=[
+                 mesh("SliderL", "cylinder", "#d8d8d8", position=(-0.07, -0.1, 0), scale=(0.045, 0.13, 0.045)),
+                 mesh("SliderR", "cylinder", "#d8d8d8", position=(0.07, -0.1, 0), scale=(0.045, 0.13, 0.045)),
+             ])]}
+    rear = {"name": "SwingArm", "layer": IGNORE_RAYCAST, "position": [0, 0.36, -0.06],
+            "components": [{"type": "Rigidbody", "mass": 2, "angularDrag": 0.05}, slider_joint()],
+            "children": [mesh("ArmL", "cube", trim, position=(-0.06, -0.01, -0.245), scale=(0.03, 0.05, 0.49)),
+                         mesh("ArmR", "cube", trim, position=(0.06, -0.01, -0.245), scale=(0.03, 0.05, 0.49))]}
+    chain = group("Chain", position=(0.07, 0.36, -0.06), children=[
+        mesh("ChainLoop", "cube", "#555555", position=(0, 0, -0.25), scale=(0.012, 0.16, 0.5))])
+    spring = group("ShockSpring", position=(0, 0.72, -0.14), rotation=(180 - 35, 0, 0), children=[
+        mesh("Coil", "cylinder", "#ff9f1c", position=(0, 0.13, 0), scale=(0.05, 0.13, 0.05))])
+    manager = {"type": "SuspensionManager", "enable": enabled,
+               "fSuspension": {"ref": "FrontSuspension"}, "rSuspension": {"ref": "SwingArm"},
+               "frontSpring": 60000, "frontDamper": 3000, "rearSpring": 6000, "rearDamper": 400,
+               "chain": {"ref": "Chain"}, "frontSuspensionMesh": {"ref": "FrontSuspension/ForkSliders"},
+               "spring": {"ref": "ShockSpring"}}
+    return [front, rear, chain, spring], manager
+
+
+KIT = ["#1f2a44", "#2b2b2b", "#3d405b", "#22223b", "#14213d"]
 
 
 def bicycle(n):
@@ -102,9 +146,14 @@ def bicycle(n):
         mesh("ForkL", "cylinder", trim, position=(-0.07, 0, 0.02), rotation=(-18, 0, 0), scale=(0.03, 0.32, 0.03)),
         mesh("ForkR", "cylinder", trim, position=(0.07, 0, 0.02), rotation=(-18, 0, 0), scale=(0.03, 0.32, 0.03)),
     ])
+    sprung = n in SUSPENSION
     front = physics_wheel("FPhysicsWheel", 0.55, front_mat,
-                          group("FWheelVisual", children=[tyre("FrontWheel", body)]))
-    rear = physics_wheel("RPhysicsWheel", -0.55, rear_mat, tyre("RWheel", body))
+                          group("FWheelVisual", children=[tyre("FrontWheel", body)]),
+                          "FrontSuspension" if sprung else ".")
+    rear = physics_wheel("RPhysicsWheel", -0.55, rear_mat, tyre("RWheel", body), "SwingArm" if sprung else ".")
+    hand_targets, foot_ground = rider.rider_attachments()
+    handles["children"] += hand_targets
+    shorts = KIT[n % len(KIT)]
     rgear = mesh("RGear", "cylinder", "#b0b0b0", position=(0.06, 0.34, -0.55), rotation=(0, 0, 90), scale=(0.12, 0.02, 0.12))
 
     controller = {
@@ -138,14 +187,22 @@ def bicycle(n):
         "wayPointSystem": {"recordingState": "DoNothing", "frameIncrement": 2},
         "airTimeSettings": {"freestyle": False, "airTimeRotationSensitivity": 1.0, "heightThreshold": 3.0, "groundSnapSensitivity": 2.0},
     }
+    components = [
+        {"type": "Rigidbody", "mass": 45, "angularDrag": 1},
+        {"type": "BoxCollider", "center": [0, 0.72, 0], "size": [0.22, 0.5, 1.0]},
+        controller,
+        {"type": "BicycleStatus", "onBike": True, "impactThreshold": 9, "ragdollPrefab": "RiderRagdoll"},
+    ]
+    children = [frame_model, handles, fork, crank_hub, rgear, front, rear]
+    if sprung:
+        parts, manager = suspension_parts(body, trim, SUSPENSION[n])
+        children += parts
+        components.append(manager)
+    children += [foot_ground, rider.rider(body, shorts, trim), rider.walker(body, shorts, trim)]
     return {"object": {
         "name": f"Bicycle{n}", "layer": IGNORE_RAYCAST,
-        "components": [
-            {"type": "Rigidbody", "mass": 45, "angularDrag": 1},
-            {"type": "BoxCollider", "center": [0, 0.72, 0], "size": [0.22, 0.5, 1.0]},
-            controller,
-        ],
-        "children": [frame_model, handles, fork, crank_hub, rgear, front, rear],
+        "components": components,
+        "children": children,
     }}
 
 
@@ -171,6 +228,12 @@ def main():
         write("resources", f"Bicycle{n}", bicycle(n))
         write("physics", f"Bicycle{n}FrontTyre", material("front", 1.0, 0.9))
         write("physics", f"Bicycle{n}RearTyre", material("rear", 1.1, 1.0))
+    write("resources", "RiderRagdoll", rider.ragdoll())
+    clips, controllers = rider.animations()
+    for name, data in clips.items():
+        write("animations", name, data)
+    for name, data in controllers.items():
+        write("animators", name, data)
     write("resources", "SprintSFXFast", sound("SprintSFXFast", "sfx_sprint_fast_loop"))
     write("resources", "SprintSFXSlow", sound("SprintSFXSlow", "sfx_sprint_slow_loop"))
 
