@@ -228,6 +228,9 @@ def show_bicycle(n):
             "position": [0, 0, 0], "rotation": [0, 0, 0],
             "overrides": [
                 {"component": "BicycleController", "set": {"enabled": False}},
+                {"component": "BicycleStatus", "set": {"enabled": False}},
+                {"path": "Rider", "component": "CyclistAnimController", "set": {"enabled": False}},
+                {"path": "Rider", "component": "ProceduralIKHandler", "set": {"enabled": False}},
                 {"component": "Rigidbody", "set": kinematic},
                 {"path": "FPhysicsWheel", "component": "Rigidbody", "set": kinematic},
                 {"path": "RPhysicsWheel", "component": "Rigidbody", "set": kinematic},

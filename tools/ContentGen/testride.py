@@ -78,7 +78,8 @@ def main():
                  {"name": "Main Camera", "tag": "MainCamera", "position": [0, 4, -8], "components": [
                      {"type": "Camera", "fieldOfView": 60, "nearClipPlane": 0.3, "farClipPlane": 500},
                      {"type": "BicycleCamera", "target": {"ref": "Bicycle"}, "distance": 6, "height": 2.2, "lookAtHeight": 1},
-                     {"type": "PerfectMouseLook", "autoRotate": True}]},
+                     {"type": "PerfectMouseLook", "autoRotate": True},
+                     {"type": "TPSCamSwitch", "cyclist": {"ref": "Bicycle/Rider"}}]},
                  {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "size": [600, 1, 600]}],
                   "children": [mesh("Grass", "plane", "#6b9c4b", position=(0, 0.5, 0), scale=(60, 1, 60))]},
                  mesh("Track", "plane", "#55565c", position=(0, 0.01, 40), scale=(1.2, 1, 10)),

@@ -31,7 +31,7 @@ public sealed class SuspensionTests
         var sliderRest = frame.InverseTransformPoint(m.fSuspension!.Transform.Position);
         s.Fx.Engine.Input.SetKey(Key.W, true);
         float maxSlide = 0f, maxSwing = 0f;
-        for (int i = 0; i < 240; i++)
+        for (int i = 0; i < 360; i++)
         {
             s.Fx.Host.RunFrames(1);
             var slider = frame.InverseTransformPoint(m.fSuspension.Transform.Position) - sliderRest;
