@@ -52,12 +52,17 @@ public sealed class CyclistAnimController : Component
         SetWeight(headIK, 0f);
     }
 
+    private const float ComputerRecoverySeconds = 3f;
+    private float dislodgedFor;
+
+    private bool IsComputerRider => bicycleController is not null && bicycleController.isAI;
+
     protected override void Update()
     {
         float dt = Clock.DeltaTime;
         if (cyclist is not null && externalCharacter is not null)
         {
-            if (GameInput.GetKeyDown(Key.Return) && ForwardSpeed() <= 0.1f && waitTime == 0f && bicycleStatus is not null)
+            if (!IsComputerRider && GameInput.GetKeyDown(Key.Return) && ForwardSpeed() <= 0.1f && waitTime == 0f && bicycleStatus is not null)
             {
                 waitTime = MountInterval;
                 PlaceWalker();
@@ -88,8 +93,11 @@ public sealed class CyclistAnimController : Component
         if (bicycleStatus is not null && bicycleStatus.dislodged)
         {
             cyclist?.SetActive(false);
-            if (GameInput.GetKeyDown(Key.R))
+            dislodgedFor += dt;
+            // The player climbs back on with R; a computer rider has no keyboard, so it does after a pause.
+            if (IsComputerRider ? dislodgedFor >= ComputerRecoverySeconds : GameInput.GetKeyDown(Key.R))
             {
+                dislodgedFor = 0f;
                 cyclist?.SetActive(true);
                 bicycleStatus.dislodged = false;
             }

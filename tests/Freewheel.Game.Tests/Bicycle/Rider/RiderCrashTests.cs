@@ -130,4 +130,18 @@ public sealed class RiderCrashTests : IDisposable
             Assert.True(joint.GetComponent<RagdollJointConfig>()!.onAnimatorIK);
         }
     }
+
+    [Fact]
+    public void A_thrown_computer_rider_climbs_back_on_by_itself_and_ignores_the_keyboard()
+    {
+        s.Bike.isAI = true;
+        var ragdoll = CrashAt(12f);
+        s.Tap(Key.R);
+        Assert.True(s.Status.dislodged, "R is the player's key");
+        Assert.True(s.Fx.Host.RunUntil(() => !s.Status.dislodged, 60 * 4), "back on the bicycle after a pause");
+        s.Fx.Host.RunFrames(2);
+        Assert.True(s.Bike.Enabled);
+        Assert.True(s.Rider.cyclist!.ActiveSelf);
+        Assert.False(EngineObject.IsAlive(ragdoll));
+    }
 }
