@@ -1,38 +1,98 @@
-using System.Numerics;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Services.Analytics;
+using Freewheel.Engine.UI;
 using Freewheel.Game.Bicycle;
+using Freewheel.Game.Progress;
 using Freewheel.Game.Race;
-using Xunit.Abstractions;
 
 namespace Freewheel.Game.Tests.Race;
 
+/// <summary>The shipped race scene: its tracks are complete, and a passive player loses to the computer riders.</summary>
 public sealed class GameSceneTests : IDisposable
 {
     private readonly GameFixture fixture = new();
-    private readonly ITestOutputHelper output;
-
-    public GameSceneTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => fixture.Dispose();
 
-    [Fact]
-    public void Probe()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Every_track_spawns_the_player_and_three_riders_with_routes_ending_at_a_finish_point(int level)
     {
+        GameData.SetLevel(level);
         fixture.Engine.Scenes.LoadSceneNow("Game");
         var gm = GameManager.instance!;
-        var rm = RaceManager.instance!;
-        for (int t = 0; t < 140; t += 5)
+        var manager = RaceManager.instance!;
+
+        Assert.Equal(6, gm.races.Count);
+        Assert.Same(gm.races[level], manager.GameObject);
+        Assert.NotNull(gm.player);
+        Assert.Same(gm.player!.Transform, gm.bicycleCamera!.target);
+        Assert.True(manager.wayPoints.Count >= 20);
+        Assert.Contains(manager.wayPoints, w => w.Name.Contains("Checkpoint", StringComparison.Ordinal));
+        Assert.False(manager.finishWayPoint!.ActiveSelf);
+        Assert.Contains("Finish", manager.finishWayPoint.Name, StringComparison.Ordinal);
+        Assert.Equal(3, manager.listOfCompititors.Count);
+        Assert.All(manager.listOfCompititors, r =>
         {
-            fixture.Host.RunSeconds(5);
-            var line = $"t={fixture.Engine.Clock.Time:F0} ";
-            foreach (var c in rm.listOfCompititors)
-            {
-                var v = c.rb?.velocity ?? Vector3.Zero;
-                line += $"[{c.currentPoint}/{c.listOfPointsToFollow.Count} p={c.Transform.Position.X:F0},{c.Transform.Position.Y:F1},{c.Transform.Position.Z:F0} v={v.Length():F1}] ";
-            }
-            line += $" reached={rm.listOfAIBicycleReached.Count} ended={gm.IsFinishedGame}";
-            output.WriteLine(line);
-        }
+            Assert.True(r.isAI);
+            Assert.Contains(r.listOfPointsToFollow, p => p.Name.Contains("Finish", StringComparison.Ordinal));
+        });
+        foreach (var name in new[] { "Forward", "Backward", "Left", "Right", "Sprint", "BHop", "Wheelie" })
+            Assert.NotNull(GameObject.Find(name)?.GetComponent<MobileButtonHandler>());
+        Assert.True(GameObject.Find("Forward")!.GetComponent<MobileButtonHandler>()!.direction > 0);
+        Assert.True(GameObject.Find("Left")!.GetComponent<MobileButtonHandler>()!.direction < 0);
+    }
+
+    [Fact]
+    public void Computer_riders_ride_their_routes_home_and_a_passive_player_loses()
+    {
+        GameData.SetLevel(1);
+        fixture.Engine.Scenes.LoadSceneNow("Game");
+        var gm = GameManager.instance!;
+        var manager = RaceManager.instance!;
+        var timer = GameObject.Find("HUD/Timer/TimerText")!.GetComponent<Text>()!;
+
+        fixture.Host.RunSeconds(3);
+        Assert.Equal("02:00", timer.text);
+        Assert.All(manager.listOfCompititors, r => Assert.False(r.startRace));
+        var start = manager.listOfCompititors.Select(r => r.Transform.Position).ToList();
+
+        fixture.Host.RunSeconds(0.5);
+        Assert.All(manager.listOfCompititors, r => Assert.True(r.startRace));
+        fixture.Host.RunSeconds(10);
+        for (int i = 0; i < 3; i++)
+            Assert.True((manager.listOfCompititors[i].Transform.Position - start[i]).Length() > 40f, $"rider {i} barely moved");
+        Assert.All(manager.listOfCompititors, r => Assert.True(r.currentPoint > 0));
+
+        Assert.True(fixture.Host.RunUntil(() => gm.IsFinishedGame, 120 * 60));
+        fixture.Host.RunFrame();
+
+        Assert.Equal(3, manager.listOfAIBicycleReached.Count);
+        Assert.True(gm.CurrentTime > 0f, "the clock ran out before the riders were home");
+        Assert.True(gm.levelFailedPageUI!.GameObject.ActiveSelf);
+        Assert.False(gm.levelCompletedPageUI!.GameObject.ActiveSelf);
+        Assert.Contains(fixture.Engine.Analytics.Events, e => e.Status == ProgressionStatus.Fail && e.Progression1 == "Level1");
+        Assert.All(manager.listOfAIBicycleReached, r =>
+            Assert.True(r.currentPoint > r.listOfPointsToFollow.FindIndex(p => p.Name == "Finish"), "reported before its finish point"));
+        Assert.Equal(1, GameData.GetLevel());
+    }
+
+    [Fact]
+    public void Retrying_reloads_the_race_with_a_fresh_expectation()
+    {
+        fixture.Engine.Scenes.LoadSceneNow("Game");
+        fixture.Host.RunFrame();
+        GameManager.nextPoint = RaceManager.instance!.wayPoints[3];
+
+        SceneManager.LoadScene("Game");
+        fixture.Host.RunFrame();
+
+        // The old scene's objects are destroyed, so the stale reference counts as unset.
+        Assert.True(GameManager.nextPoint == null);
+        Assert.Empty(RaceManager.instance!.listOfHittedWayPoints);
+        Assert.NotNull(SoundManager.instance);
+        Assert.Single(GameObject.FindObjectsOfType<SoundManager>());
     }
 }
