@@ -335,7 +335,7 @@ def track(level, spec, rng):
 
     # Spawn grid behind the start line: the player on the left, the riders beside and behind.
     player_point = node("PlayerPoint", loop.lateral(-6.0, -2.5), [0, loop.yaw(loop.at(-6.0)[1]), 0])
-    grid = [(-6.0, 1.0), (-11.0, -2.5), (-11.0, 1.0)]
+    grid = [(-6.0, 1.0), (-6.0, 3.4), (-10.0, 2.2)]
     racer_points = [node(f"RacerPoint{i}", loop.lateral(s, off), [0, loop.yaw(loop.at(s)[1]), 0])
                     for i, (s, off) in enumerate(grid)]
 

@@ -79,6 +79,36 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(1, GameData.GetLevel());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_player_riding_the_waypoint_line_at_full_pace_wins_through_the_real_triggers(int level)
+    {
+        GameData.SetLevel(level);
+        GameData.SetGlobalLevel(level);
+        fixture.Engine.Scenes.LoadSceneNow("Game");
+        var gm = GameManager.instance!;
+        var manager = RaceManager.instance!;
+        var player = gm.player!.GetComponent<BicycleController>()!;
+        fixture.Host.RunSeconds(3.3);
+
+        // Steered by the riders' own logic through every waypoint and on past the finish line; only the
+        // physics step's trigger reports of its front wheel record anything.
+        player.isAI = true;
+        player.listOfPointsToFollow = [.. manager.wayPoints, GameObject.Find($"Races/Race{level}/Routes/Route0/RollOut")!];
+        player.startRace = true;
+        Assert.True(fixture.Host.RunUntil(() => gm.IsFinishedGame, 120 * 60));
+        fixture.Host.RunFrame();
+
+        Assert.True(gm.levelCompletedPageUI!.GameObject.ActiveSelf);
+        Assert.True(manager.listOfHittedWayPoints.Count >= manager.wayPoints.Count - 5);
+        Assert.Contains(manager.listOfHittedWayPoints, w => w.Name.Contains("Finish", StringComparison.Ordinal));
+        Assert.Empty(manager.listOfAIBicycleReached);
+        Assert.Equal(level + 1, GameData.GetLevel());
+        Assert.True(GameData.IsLevelUnlock(level + 1));
+        Assert.Contains(fixture.Engine.Analytics.Events, e => e.Status == ProgressionStatus.Complete && e.Progression1 == $"Level{level}" && e.Progression2 == $"GlobalLevel{level}");
+    }
+
     [Fact]
     public void Retrying_reloads_the_race_with_a_fresh_expectation()
     {
