@@ -119,11 +119,11 @@ public sealed class LeaderboardStyle1 : Component
 
     private void Climb()
     {
+        currentRankElement?.SetActive(false);
+        currentRankElement = null;
         var playerRow = playerLContent.element ?? throw new InvalidOperationException("no player row");
         var target = rankElement ?? throw new InvalidOperationException("no row for the new rank");
         var rect = rectL ?? throw new InvalidOperationException("no column content");
-        currentRankElement?.SetActive(false);
-        currentRankElement = null;
         var column = target.Transform.Parent ?? throw new InvalidOperationException("the new-rank row has no parent");
         playerRow.Transform.SetParent(column.Parent, true);
 

@@ -43,6 +43,10 @@ public sealed class GameSceneTests : IDisposable
             Assert.NotNull(GameObject.Find(name)?.GetComponent<MobileButtonHandler>());
         Assert.True(GameObject.Find("Forward")!.GetComponent<MobileButtonHandler>()!.direction > 0);
         Assert.True(GameObject.Find("Left")!.GetComponent<MobileButtonHandler>()!.direction < 0);
+        var sound = SoundManager.instance!;
+        Assert.Equal("music_race_layer1", sound.bgAS!.clip!.Name);
+        Assert.Equal("music_race_layer2", sound.bgAS2!.clip!.Name);
+        Assert.True(sound.bgAS.IsPlaying && sound.bgAS2.IsPlaying);
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public sealed class LeaderboardTests : IDisposable
 
         Assert.True(board.nextButton!.ActiveSelf);
         Assert.Equal(11, board.playerRank);
+        Assert.False(board.leaderboardElements[9].ActiveSelf);
+        Assert.Null(board.currentRankElement);
     }
 
     [Fact]
