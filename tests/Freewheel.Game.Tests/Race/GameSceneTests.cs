@@ -114,6 +114,46 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_on_screen_pedal_drives_the_player_once_the_countdown_overlay_is_gone()
+    {
+        fixture.Engine.Scenes.LoadSceneNow("Game");
+        var player = GameManager.instance!.player!.GetComponent<BicycleController>()!;
+        var forward = GameObject.Find("Forward")!.GetComponent<MobileButtonHandler>()!;
+        var ui = new UiTestDriver(fixture.Host);
+        fixture.Host.RunSeconds(1);
+
+        ui.Press("ControlCanvas/Forward");
+        Assert.Equal(0, forward.buttonPressed);
+        ui.Release();
+
+        fixture.Host.RunSeconds(2.5);
+        ui.Press("ControlCanvas/Forward");
+        ui.Hold(180);
+
+        Assert.Equal(1, forward.buttonPressed);
+        Assert.Equal(2f, player.rawCustomAccelerationAxis);
+        Assert.True(player.rb!.velocity.Length() > 3f, $"speed {player.rb.velocity.Length()}");
+        ui.Release();
+        Assert.Equal(0, forward.buttonPressed);
+    }
+
+    [Fact]
+    public void The_pause_button_freezes_the_race_until_resume()
+    {
+        fixture.Engine.Scenes.LoadSceneNow("Game");
+        var ui = new UiTestDriver(fixture.Host);
+        fixture.Host.RunSeconds(5);
+
+        ui.Tap("HUD/PauseButton");
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.NotNull(fixture.Engine.Scenes.FindActive("Pages/PausePage"));
+
+        ui.Tap("Pages/PausePage/ResumeButton");
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.Null(fixture.Engine.Scenes.FindActive("Pages/PausePage"));
+    }
+
+    [Fact]
     public void Retrying_reloads_the_race_with_a_fresh_expectation()
     {
         fixture.Engine.Scenes.LoadSceneNow("Game");
