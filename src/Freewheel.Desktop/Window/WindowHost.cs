@@ -39,6 +39,7 @@ internal sealed class WindowHost
         if (options.FullScreen) fullScreen.Toggle();
         var renderer = new SceneRenderer(engine);
         var canvases = new UI.CanvasRenderer(engine);
+        var overlays = new Overlays.DesktopOverlays(engine);
         bool screenshotTaken = options.ScreenshotPath is null;
         try
         {
@@ -51,6 +52,7 @@ internal sealed class WindowHost
                 engine.App.SetFocus(Raylib.IsWindowFocused());
 
                 DeviceInput.Copy(engine.Input);
+                overlays.BeforeFrame();
                 autopilot?.BeforeFrame(engine);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
@@ -58,6 +60,7 @@ internal sealed class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 canvases.Draw();
+                overlays.Draw();
                 if (!screenshotTaken && engine.Clock.Time >= options.ScreenshotAt)
                 {
                     // Read back the finished frame before the buffers swap.
@@ -73,6 +76,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            overlays.Dispose();
             canvases.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
