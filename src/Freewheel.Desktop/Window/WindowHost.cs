@@ -42,6 +42,7 @@ internal sealed class WindowHost
         if (options.FullScreen) fullScreen.Toggle();
         var renderer = new SceneRenderer(engine);
         var canvases = new UI.CanvasRenderer(engine);
+        var overlays = new Overlays.DesktopOverlays(engine);
         bool screenshotTaken = options.ScreenshotPath is null;
         try
         {
@@ -54,6 +55,7 @@ internal sealed class WindowHost
                 engine.App.SetFocus(Raylib.IsWindowFocused());
 
                 DeviceInput.Copy(engine.Input);
+                overlays.BeforeFrame();
                 autopilot?.BeforeFrame(engine);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
@@ -61,6 +63,7 @@ internal sealed class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 canvases.Draw();
+                overlays.Draw();
                 if (!screenshotTaken && engine.Clock.Time >= options.ScreenshotAt)
                 {
                     // Read back the finished frame before the buffers swap.
@@ -76,6 +79,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            overlays.Dispose();
             canvases.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -1,6 +1,9 @@
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Diagnostics;
+using Freewheel.Engine.Networking;
 using Freewheel.Engine.Services.Ads;
+using Freewheel.Engine.UI;
+using Freewheel.Game.Services.CrossPromo;
 
 namespace Freewheel.Game.Services.Ads;
 
@@ -155,6 +158,25 @@ public sealed class TavikBridge : Component
     public static void ButtonYouTubeSubscribe()
     {
         if (GameEngine.TryGetCurrent(out var engine)) engine.App.OpenUrl(urlYouTubeSubscribe);
+    }
+
+    // Pictures ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A new sprite over a copy of the downloaded picture's pixels (32-bit RGBA, no mipmaps), covering the
+    /// whole picture. The copy keeps the sprite independent of the download's buffer.
+    /// </summary>
+    public static Sprite ConvertTextureToSprite(PromoPicture fromTexture)
+    {
+        ArgumentNullException.ThrowIfNull(fromTexture);
+        var source = fromTexture.Image;
+        var pixels = new DecodedImage(source.Width, source.Height, (byte[])source.Rgba.Clone());
+        return new Sprite
+        {
+            Name = fromTexture.Name,
+            Pixels = pixels,
+            Rect = new System.Numerics.Vector4(0f, 0f, source.Width, source.Height),
+        };
     }
 
     // Settings listener ------------------------------------------------------------------------------

@@ -1,3 +1,5 @@
+using Freewheel.Engine.UI;
+
 namespace Freewheel.Game.Services.CrossPromo;
 
 /// <summary>One promoted app: its store package identifier and its picture once downloaded.</summary>
@@ -6,7 +8,7 @@ public sealed class InHouseAdsData
 {
     /// <summary>The downloaded picture; null until it has arrived.</summary>
     [NonSerialized]
-    public PromoPicture? sprite;
+    public Sprite? sprite;
 
     public string appId = "";
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Networking;
+using Freewheel.Game.Services.Ads;
 using Freewheel.Game.Services.Remote;
 
 namespace Freewheel.Game.Services.CrossPromo;
@@ -90,7 +91,7 @@ public sealed class TavikInHouseAds : Component
 
         if (request.Succeeded && request.Image is { } image)
         {
-            data.sprite = new PromoPicture(PictureName(folder, packageName), image);
+            data.sprite = TavikBridge.ConvertTextureToSprite(new PromoPicture(PictureName(folder, packageName), image));
         }
         else if (methodCall is not null)
         {

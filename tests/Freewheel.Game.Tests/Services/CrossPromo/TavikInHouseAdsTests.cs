@@ -54,7 +54,7 @@ public sealed class TavikInHouseAdsTests : IClassFixture<PublisherServerFixture>
         Assert.True(game.RunUntil(() => ads.moregamesAdData.All(d => d.sprite is not null) && Singles(ads).All(d => d.sprite is not null)));
         Assert.Equal("icons/com.tavik.cometcourier.jpg", ads.moregamesAdData[0].sprite!.Name);
         Assert.Equal("com.tavik.harborhop", ads.bigAdDataPortrait.appId);
-        Assert.NotEqual(ads.bigAdData.sprite!.Width, ads.bigAdDataPortrait.sprite!.Width);
+        Assert.NotEqual(ads.bigAdData.sprite!.Pixels!.Width, ads.bigAdDataPortrait.sprite!.Pixels!.Width);
         Assert.True(ads.HasMoreGamesIcon);
         Assert.Empty(toasts.Shown);
     }
