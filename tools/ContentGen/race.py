@@ -464,9 +464,17 @@ def hud():
 
 
 def controls():
+    # Keys and pad buttons hold the same buttons, so keyboard, pad and pointer all ride by the button rules.
+    keys = {"Left": ("A", "LeftArrow", None), "Right": ("D", "RightArrow", None), "Forward": ("W", "UpArrow", None),
+            "Backward": ("S", "DownArrow", None), "Sprint": ("LeftShift", "None", "West"), "BHop": ("Space", "None", "South"),
+            "Wheelie": ("E", "None", "North")}
+
     def hold(name, caption, placement, direction, color="#FFFFFF55"):
-        return node(name, components=[placement, image(color), {"type": "MobileButtonHandler", "direction": direction}],
-                    children=[label("Label", caption, 24)])
+        key, alternate, pad = keys[name]
+        handler = {"type": "MobileButtonHandler", "direction": direction, "key": key, "alternateKey": alternate}
+        if pad:
+            handler["gamepadButton"] = pad
+        return node(name, components=[placement, image(color), handler], children=[label("Label", caption, 24)])
 
     return canvas("ControlCanvas", 1, [
         hold("Left", "<", anchored([0, 0], [90, 90], [130, 130]), -1),
@@ -613,12 +621,14 @@ def scene():
     objects = [
         sound_manager(),
         node("Environment", components=[{"type": "RenderEnvironment", "skyTopColor": "#3d7fd9", "skyHorizonColor": "#cfe3f2",
-                                         "fogColor": "#cfe3f2", "fogDensity": 0.004}]),
+                                         "fogColor": "#cfe3f2", "fogDensity": 0.004},
+                                        {"type": "InputConfiguration", "keysDriveAxes": False}]),
         node("Sun", rotation=[50, -30, 0], components=[{"type": "Light", "color": "#fff4e0", "intensity": 1.0}]),
         node("Main Camera", tag="MainCamera", position=[0, 4, -8], components=[
             {"type": "Camera", "fieldOfView": 60, "nearClipPlane": 0.3, "farClipPlane": 600},
             {"type": "BicycleCamera", "distance": 6, "height": 2.2, "lookAtHeight": 1},
             {"type": "PerfectMouseLook", "autoRotate": True},
+            {"type": "TPSCamSwitch"},
             {"type": "AudioListener"},
         ]),
         node("Ground", position=[0, -0.5, 0], components=[{"type": "BoxCollider", "size": [900, 1, 900]}]),

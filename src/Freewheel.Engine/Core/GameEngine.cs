@@ -122,7 +122,12 @@ public sealed class GameEngine : IDisposable
         Lifecycle.ProcessTimedDestroys();
         Lifecycle.ProcessDestroyQueue();
         RunSystems(FramePhase.EndOfFrame, Clock.DeltaTime);
-        Scenes.ProcessPendingLoad();
+        if (Scenes.PendingLoad is not null)
+        {
+            Scenes.ProcessPendingLoad();
+            // Objects the new scene's creation hooks destroyed (duplicates of kept singletons) go now.
+            Lifecycle.ProcessDestroyQueue();
+        }
     }
 
     /// <summary>A whole frame with no drawing (headless host, tests).</summary>

@@ -5,6 +5,7 @@ using Freewheel.Engine.Physics;
 using Freewheel.Engine.Services.Analytics;
 using Freewheel.Engine.UI;
 using Freewheel.Game.Bicycle.Camera;
+using Freewheel.Game.Bicycle.Rider;
 using Freewheel.Game.Progress;
 using Freewheel.Game.Services.Ads;
 
@@ -56,7 +57,13 @@ public sealed class GameManager : Component
             RaceManager.instance = set.GetComponent<RaceManager>();
             RaceManager.instance?.LoadPlayerAndAI();
         }
-        if (bicycleCamera is not null && player != null) bicycleCamera.target = player.Transform;
+        if (bicycleCamera is not null && player != null)
+        {
+            bicycleCamera.target = player.Transform;
+            // The camera switch follows the spawned player's rider (and its ragdoll after a crash).
+            if (bicycleCamera.GetComponent<TPSCamSwitch>() is { } camSwitch)
+                camSwitch.cyclist = player.GetComponentInChildren<CyclistAnimController>(true)?.cyclist ?? camSwitch.cyclist;
+        }
         buttonPause?.onClick.AddListener(() => pausePage?.SetActive(true));
     }
 

@@ -26,10 +26,10 @@ public sealed class TPSCamSwitch : Component
         if (bicycleCamera is null) return;
         var bicycle = cyclist?.Transform.Root;
         if (externalCharacter is not null)
-            bicycleCamera.target = externalCharacter.ActiveInHierarchy ? externalCharacter.Transform : bicycle;
+            bicycleCamera.target = externalCharacter.ActiveInHierarchy ? externalCharacter.Transform : bicycle ?? bicycleCamera.target;
         if (bicycleStatus is not null && bicycleStatus.dislodged && bicycleStatus.instantiatedRagdoll is { } ragdoll)
             bicycleCamera.target = ragdoll.Transform.Find(RagdollJointImitation.HipsName);
-        else if (externalCharacter is null)
+        else if (externalCharacter is null && bicycle is not null)
             bicycleCamera.target = bicycle;
     }
 }
