@@ -26,7 +26,14 @@ public static class RunReport
         var snapshot = engine.GetService<IPreferencesReport>()?.Snapshot() ?? PreferencesSnapshot?.Invoke();
         if (snapshot is not null)
             foreach (var (key, value) in snapshot.OrderBy(k => k.Key, StringComparer.Ordinal))
-                prefs[key] = JsonValue.Create(value);
+                prefs[key] = value switch
+                {
+                    int i => JsonValue.Create(i),
+                    float f => JsonValue.Create(f),
+                    double d => JsonValue.Create(d),
+                    bool b => JsonValue.Create(b),
+                    _ => JsonValue.Create(value.ToString()),
+                };
 
         return new JsonObject
         {

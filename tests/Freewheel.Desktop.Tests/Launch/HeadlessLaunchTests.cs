@@ -16,6 +16,12 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void A_headless_run_writes_a_report_with_every_member_tools_read()
     {
         string report = Path.Combine(dir, "report.json");
+        using (var store = new Freewheel.Engine.Storage.PreferencesStore(dir))
+        {
+            store.SetInt("Level", 3);
+            store.SetFloat("rewardcount", 2.5f);
+            store.SetString("gold", "1200");
+        }
         int code = CommandLine.Run(["--headless", "--frames", "90", "--data-dir", dir, "--report", report, "--seed", "7"], GameLauncher.Launch);
         Assert.Equal(0, code);
 
@@ -32,7 +38,12 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(JsonValueKind.Array, r.GetProperty("analytics").ValueKind);
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         Assert.Equal(JsonValueKind.Number, r.GetProperty("warnings").ValueKind);
-        Assert.Equal(JsonValueKind.Object, r.GetProperty("preferences").ValueKind);
+        var prefs = r.GetProperty("preferences");
+        Assert.Equal(3, prefs.GetProperty("Level").GetInt32());
+        Assert.Equal(2.5, prefs.GetProperty("rewardcount").GetDouble());
+        Assert.Equal("1200", prefs.GetProperty("gold").GetString());
+        Assert.Matches("^([0-9A-F]{16})?$", r.GetProperty("physicsStateHash").GetString());
+        Assert.True(r.GetProperty("managedHeapBytes").GetProperty("atExit").GetInt64() > 0);
         Assert.True(File.Exists(Path.Combine(dir, "freewheel.log")));
         Assert.True(File.Exists(Path.Combine(dir, "preferences.db")));
     }
