@@ -58,7 +58,11 @@ public sealed class PlayerController : Component
     {
         if ((uint)index >= (uint)materials.Length || materials[index] is not { } m) return;
         foreach (var part in parts)
-            if (part is not null) part.material = m;
+            if (part is not null)
+            {
+                part.material = m;
+                part.color = Freewheel.Engine.Mathematics.Color.White;
+            }
     }
 
     public void StartGame()

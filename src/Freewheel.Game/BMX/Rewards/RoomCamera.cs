@@ -1,0 +1,32 @@
+using System.Numerics;
+using Freewheel.Engine.Core;
+using Freewheel.Engine.Input;
+
+namespace Freewheel.Game.BMX;
+
+/// <summary>The room camera, panned sideways by holding the pointer away from where it went down.</summary>
+public sealed class RoomCamera : Component
+{
+    public const float MinX = 0f;
+    public const float MaxX = 17f;
+
+    public float dragSpeed = 2f;
+    private Vector3 dragOrigin;
+
+    protected override void Update()
+    {
+        if (GameInput.GetMouseButtonDown(0)) dragOrigin = new Vector3(GameInput.MousePosition, 0f);
+        if (!GameInput.GetMouseButton(0)) return;
+        Pan(new Vector3(GameInput.MousePosition, 0f) - dragOrigin);
+    }
+
+    /// <summary>Moves the camera by a screen offset from the drag origin, then keeps it within the room.</summary>
+    public void Pan(Vector3 screenOffset)
+    {
+        float width = GameEngine.Current.Screen.Width;
+        float viewportX = width > 0 ? screenOffset.X / width : 0f;
+        Transform.Position += new Vector3(viewportX * dragSpeed, 0f, 0f);
+        var local = Transform.LocalPosition;
+        Transform.LocalPosition = local with { X = Math.Clamp(local.X, MinX, MaxX) };
+    }
+}
