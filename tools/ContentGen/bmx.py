@@ -274,8 +274,8 @@ CHUNKS = [
     # 5: direction changer
     [zone("directionChanger", 6, "#9b59b6", [{"type": "DirectionChanger"}]), row("Batteries0", "Battery", 0, 10, 6, 10, random_x=True),
      O(0, -1.6, 30), O(1, 1.6, 30), row("Batteries1", "Battery", 0, 34, 6, 10), row("Coins0", "Coin", 1.6, 50, 3, 5)],
-    # 6: slalom
-    [row("Batteries0", "Battery", 0, 3, 5, 8), O(0, -1.6, 18), O(1, 0, 18), row("Batteries1", "Battery", 1.6, 20, 5, 8),
+    # 6: slalom round a bend
+    [zone("directionChanger", 1, "#9b59b6", [{"type": "DirectionChanger"}]), row("Batteries0", "Battery", 0, 3, 5, 8), O(0, -1.6, 18), O(1, 0, 18), row("Batteries1", "Battery", 1.6, 20, 5, 8),
      O(2, 1.6, 36), O(3, 0, 36), row("Batteries2", "Battery", -1.6, 38, 6, 9), row("Coins0", "Coin", 0, 52, 3, 4)],
     # 7: break zone
     [zone("break", 5, "#f39c12"), row("Batteries0", "Battery", 0, 10, 8, 12, random_x=True), row("Coins0", "Coin", -1.6, 34, 6, 9),
@@ -484,8 +484,8 @@ def hud():
         button("Menu", "MENU", [call("GameManager", "Freewheel.Game.BMX.GameManager", "BackToMenu")], (0, 1), (0, 1), (90, -50), (140, 60), "#34495e", 22),
     ])
     tutorial = panel("StartTutorial", image=False, children=[
-        text("Drag", "DRAG OR USE A / D TO STEER  -  SPACE JUMP  -  S SHIELD  -  F SHOOT", (0.5, 0), (0.5, 0), (0, 200), (1100, 40), 22, "#FFFFFF"),
-        node("Hand", components=[rect((0.5, 0), (0.5, 0), (0, 150), (60, 60)), {"type": "Image", "color": "#FFFFFFCC"}]),
+        text("Drag", "DRAG OR USE A / D TO STEER  -  SPACE JUMP  -  S SHIELD  -  F SHOOT", (0.5, 0), (0.5, 0), (0, 160), (1100, 40), 22, "#FFFFFF"),
+        node("Hand", components=[rect((0.5, 0), (0.5, 0), (0, 110), (50, 50)), {"type": "Image", "color": "#FFFFFFCC"}]),
     ])
     setting = panel("SettingPage", "#000000CC", active=False, children=[
         text("Paused", "PAUSED", (0.5, 0.5), (0.5, 0.5), (0, 180), (600, 100), 64),
@@ -585,8 +585,8 @@ def room_set():
         mesh("Window2", "cube", "#9fd3ff", position=(13, 3.0, 2.88), scale=(2.5, 1.6, 0.05)),
         node("PurchaseEffect", (0, 1, 0), active=False, components=[burst("#ffd700", count=50, speed=5, size=0.2)]),
         node("RoomCamera", (0, 2.2, -6.5), (12, 0, 0), active=True, components=[
-            {"type": "Camera", "fieldOfView": 55, "depth": 1, "nearClipPlane": 0.3, "farClipPlane": 80},
-            {"type": "RoomCamera", "dragSpeed": 2}]),
+            {"type": "Camera", "enabled": False, "fieldOfView": 55, "depth": 1, "nearClipPlane": 0.3, "farClipPlane": 80},
+            {"type": "RoomCamera", "dragSpeed": 2, "roomPanel": ref("Canvas/Room")}]),
     ] + decos)
 
 
@@ -599,6 +599,7 @@ def scene():
     return {"objects": [
         node("Environment", components=[{"type": "RenderEnvironment", "skyTopColor": "#3d7fd9", "skyHorizonColor": "#cfe3f2",
                                          "fogColor": "#cfe3f2", "fogDensity": 0.008}]),
+        mesh("Ground", "plane", "#5f9e48", position=(0, -0.06, 0), scale=(60, 1, 60)),
         node("Sun", rotation=(50, -30, 0), components=[{"type": "Light", "color": "#fff4e0", "intensity": 1.0}]),
         node("WorldBend", components=[{"type": "WorldBend", "bendAmount": 0, "strength": 0.0025}]),
         templates_root,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Input;
+using Freewheel.Engine.Rendering;
 
 namespace Freewheel.Game.BMX;
 
@@ -13,8 +14,14 @@ public sealed class RoomCamera : Component
     public float dragSpeed = 2f;
     private Vector3 dragOrigin;
 
+    /// <summary>The room panel; the camera draws and pans only while it is shown.</summary>
+    public GameObject? roomPanel;
+
     protected override void Update()
     {
+        bool shown = roomPanel is null || roomPanel.ActiveInHierarchy;
+        if (GetComponent<Camera>() is { } view && view.Enabled != shown) view.Enabled = shown;
+        if (!shown) return;
         if (GameInput.GetMouseButtonDown(0)) dragOrigin = new Vector3(GameInput.MousePosition, 0f);
         if (!GameInput.GetMouseButton(0)) return;
         Pan(new Vector3(GameInput.MousePosition, 0f) - dragOrigin);
