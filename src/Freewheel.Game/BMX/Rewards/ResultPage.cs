@@ -18,6 +18,7 @@ public sealed class ResultPage : Component
     public const string IsRatedKey = "IsRated";
     public const float WinsPerReward = 5f;
     public const int RewardCycle = 8;
+    public const string ReviewResource = "InAppReview";
 
     public static ResultPage? _instance;
     public static int rateCount;
@@ -41,7 +42,9 @@ public sealed class ResultPage : Component
         if (before == 1 && Preferences.GetInt(IsRatedKey) != 1)
         {
             Preferences.SetInt(IsRatedKey, 1);
-            GameEngine.Current.InstantiateResource("InAppReview");
+            var engine = GameEngine.Current;
+            if (engine.Content.HasResource(ReviewResource)) engine.InstantiateResource(ReviewResource);
+            else engine.Log.Warning($"review prompt resource '{ReviewResource}' is missing");
         }
 
         _instance = this;
