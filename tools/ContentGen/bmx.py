@@ -249,11 +249,11 @@ def chunk(index, content, floor=None):
 
 
 def O(i, x, z):
-    return prefab(f"Obstacle{i}", "BMXObstacle", (x, 0, z))
+    return prefab("obstacle", "BMXObstacle", (x, 0, z))
 
 
 def J(i, z):
-    return prefab(f"Jumper{i}", "BMXJumper", (0, 0, z))
+    return prefab("jumper", "BMXJumper", (0, 0, z))
 
 
 CHUNKS = [
@@ -264,7 +264,7 @@ CHUNKS = [
     [row("Coins0", "Coin", 0, 4, 5, 8), row("Skulls0", "Skull", -1.6, 14, 2, 4, 3.0), O(0, 0, 26), row("Batteries0", "Battery", 1.6, 28, 4, 8),
      row("Skulls1", "Skull", 1.6, 44, 2, 4, 3.0), row("Coins1", "Coin", -1.6, 44, 4, 7)],
     # 2: jumpers with a jump pickup
-    [row("Batteries0", "Battery", 0, 3, 5, 8), J(0, 20), prefab("JumpPickup", "BMXJumpPickup", (0, 0, 36)), J(1, 40),
+    [row("Batteries0", "Battery", 0, 3, 5, 8), J(0, 20), prefab("jumptrigger", "BMXJumpPickup", (0, 0, 36)), J(1, 40),
      row("Batteries1", "Battery", 0, 46, 4, 7, random_x=True)],
     # 3: the battery field
     [row("Batteries0", "Battery", -1.6, 3, 8, 12), row("Batteries1", "Battery", 1.6, 3, 8, 12), row("Batteries2", "Battery", 0, 28, 8, 12),
@@ -281,7 +281,7 @@ CHUNKS = [
     [zone("break", 5, "#f39c12"), row("Batteries0", "Battery", 0, 10, 8, 12, random_x=True), row("Coins0", "Coin", -1.6, 34, 6, 9),
      row("Coins1", "Coin", 1.6, 34, 6, 9), prefab("CoinBag0", "BMXCoinBag", (0, 0, 50))],
     # 8: shoot pickup then a wall of blocks
-    [prefab("ShootPickup", "BMXShootPickup", (0, 0, 6)), row("Batteries0", "Battery", 0, 10, 4, 6, random_x=True),
+    [prefab("shootTrigger", "BMXShootPickup", (0, 0, 6)), row("Batteries0", "Battery", 0, 10, 4, 6, random_x=True),
      O(0, -1.6, 26), O(1, 1.6, 26), O(2, 0, 40), row("Batteries1", "Battery", 1.6, 42, 5, 8)],
     # 9: jumpers and coins
     [J(0, 14), row("Coins0", "Coin", 0, 18, 6, 9), J(1, 34), row("Coins1", "Coin", 0, 38, 6, 9), J(2, 54)],
@@ -295,7 +295,7 @@ CHUNKS = [
     [O(0, -1.6, 10), O(1, 1.6, 16), O(2, 0, 24), O(3, -1.6, 32), O(4, 1.6, 40), row("Batteries0", "Battery", 0, 2, 4, 6),
      row("Batteries1", "Battery", 0, 44, 6, 9), row("Coins0", "Coin", -1.6, 40, 3, 5)],
     # 13: mixed
-    [J(0, 12), prefab("ShootPickup", "BMXShootPickup", (0, 0, 20)), O(0, 0, 34), row("Batteries0", "Battery", -1.6, 22, 5, 8),
+    [J(0, 12), prefab("shootTrigger", "BMXShootPickup", (0, 0, 20)), O(0, 0, 34), row("Batteries0", "Battery", -1.6, 22, 5, 8),
      row("Coins0", "Coin", 1.6, 36, 5, 8), prefab("CoinBag0", "BMXCoinBag", (0, 0, 52))],
 ]
 

@@ -19,6 +19,7 @@ public sealed class ResultPage : Component
     public const float WinsPerReward = 5f;
     public const int RewardCycle = 8;
     public const string ReviewResource = "InAppReview";
+    public const string ReviewRequestedLine = "in-app review requested";
 
     public static ResultPage? _instance;
     public static int rateCount;
@@ -43,6 +44,7 @@ public sealed class ResultPage : Component
         {
             Preferences.SetInt(IsRatedKey, 1);
             var engine = GameEngine.Current;
+            engine.Log.Info(ReviewRequestedLine);
             if (engine.Content.HasResource(ReviewResource)) engine.InstantiateResource(ReviewResource);
             else engine.Log.Warning($"review prompt resource '{ReviewResource}' is missing");
         }
