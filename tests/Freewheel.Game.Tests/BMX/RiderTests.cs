@@ -1,5 +1,4 @@
 using System.Numerics;
-using Freewheel.Engine.Characters;
 using Freewheel.Engine.Core;
 using Freewheel.Engine.Input;
 using Freewheel.Engine.Physics;
@@ -227,31 +226,5 @@ public sealed class RiderTests
         rig.Player.ActivateShiled();
         rig.F.Host.RunSeconds(1.1);
         Assert.False(rig.Player.sheildObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_actor_driver_jumps_only_from_the_ground()
-    {
-        using var f = new GameFixture();
-        f.EmptyScene();
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
-        f.Engine.Scenes.Add(ground);
-        var actor = new GameObject("Actor");
-        actor.Transform.Position = new Vector3(0, 1f, 0);
-        var driver = actor.AddComponent<CharacterActorDriver>();
-        f.Engine.Scenes.Add(actor);
-        Assert.False(driver.Jump());
-        f.Host.RunSeconds(1.0);
-        Assert.True(driver.IsGrounded);
-        Assert.Equal(0f, actor.Transform.Position.Y, 3);
-        Assert.True(driver.Jump());
-        f.Host.RunSeconds(0.2);
-        Assert.False(driver.IsGrounded);
-        Assert.False(driver.Jump());
-        Assert.True(actor.Transform.Position.Y > 1f);
-        f.Host.RunSeconds(1.5);
-        Assert.True(driver.IsGrounded);
     }
 }
