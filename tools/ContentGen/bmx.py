@@ -484,7 +484,7 @@ def hud():
         button("Menu", "MENU", [call("GameManager", "Freewheel.Game.BMX.GameManager", "BackToMenu")], (0, 1), (0, 1), (90, -50), (140, 60), "#34495e", 22),
     ])
     tutorial = panel("StartTutorial", image=False, children=[
-        text("Drag", "DRAG OR USE A / D TO STEER  -  SPACE JUMP  -  S SHIELD  -  F SHOOT", (0.5, 0), (0.5, 0), (0, 160), (1100, 40), 22, "#FFFFFF"),
+        text("Drag", "DRAG OR A / D TO STEER - SPACE JUMP - S SHIELD - F SHOOT - R ROOM", (0.5, 0), (0.5, 0), (0, 160), (1100, 40), 22, "#FFFFFF"),
         node("Hand", components=[rect((0.5, 0), (0.5, 0), (0, 110), (50, 50)), {"type": "Image", "color": "#FFFFFFCC"}]),
     ])
     setting = panel("SettingPage", "#000000CC", active=False, children=[
@@ -583,6 +583,12 @@ def room_set():
         mesh("Skirting", "cube", "#8e5a2b", position=(8.5, 0.15, 2.85), scale=(24, 0.3, 0.1)),
         mesh("Window", "cube", "#9fd3ff", position=(4, 3.0, 2.88), scale=(2.5, 1.6, 0.05)),
         mesh("Window2", "cube", "#9fd3ff", position=(13, 3.0, 2.88), scale=(2.5, 1.6, 0.05)),
+        mesh("LeftWall", "cube", "#ead2ae", position=(-3.4, 2.5, 0), scale=(0.2, 5, 8)),
+        mesh("RightWall", "cube", "#ead2ae", position=(20.4, 2.5, 0), scale=(0.2, 5, 8)),
+        mesh("Bed", "cube", "#5d6d7e", position=(-2.0, 0.35, 1.6), scale=(1.6, 0.7, 2.4)),
+        mesh("Pillow", "cube", "#ffffff", position=(-2.0, 0.8, 2.4), scale=(1.2, 0.2, 0.5)),
+        mesh("Desk", "cube", "#a0522d", position=(17.5, 0.75, 2.2), scale=(2.4, 0.1, 1.0)),
+        mesh("DeskLegs", "cube", "#6e3b1f", position=(17.5, 0.35, 2.2), scale=(2.2, 0.7, 0.8)),
         node("PurchaseEffect", (0, 1, 0), active=False, components=[burst("#ffd700", count=50, speed=5, size=0.2)]),
         node("RoomCamera", (0, 2.2, -6.5), (12, 0, 0), active=True, components=[
             {"type": "Camera", "enabled": False, "fieldOfView": 55, "depth": 1, "nearClipPlane": 0.3, "farClipPlane": 80},

@@ -11,6 +11,9 @@ public sealed class RoomCamera : Component
     public const float MinX = 0f;
     public const float MaxX = 17f;
 
+    /// <summary>Screen widths per second the arrow keys pan by (desktop).</summary>
+    public const float KeyPanPerSecond = 2f;
+
     public float dragSpeed = 2f;
     private Vector3 dragOrigin;
 
@@ -22,6 +25,8 @@ public sealed class RoomCamera : Component
         bool shown = roomPanel is null || roomPanel.ActiveInHierarchy;
         if (GetComponent<Camera>() is { } view && view.Enabled != shown) view.Enabled = shown;
         if (!shown) return;
+        float keys = GameInput.GetAxisRaw("Horizontal");
+        if (keys != 0f) Pan(new Vector3(keys * GameEngine.Current.Screen.Width * KeyPanPerSecond * GameEngine.Current.Clock.DeltaTime, 0f, 0f));
         if (GameInput.GetMouseButtonDown(0)) dragOrigin = new Vector3(GameInput.MousePosition, 0f);
         if (!GameInput.GetMouseButton(0)) return;
         Pan(new Vector3(GameInput.MousePosition, 0f) - dragOrigin);

@@ -55,8 +55,15 @@ public sealed class UiController : Component
     protected override void Update()
     {
         // Desktop keys for the on-screen buttons.
+        bool inRoom = room is { ActiveSelf: true };
+        if (inRoom)
+        {
+            if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.Backspace)) HideShop();
+            return;
+        }
         bool running = menu is null || !menu.ActiveInHierarchy;
-        if (!running && GameInput.GetKeyDown(Key.Return) && (room is null || !room.ActiveSelf)) StartGame();
+        if (!running && GameInput.GetKeyDown(Key.Return)) StartGame();
+        if (!running && GameInput.GetKeyDown(Key.R)) ShowShop();
         if (!running) return;
         if (GameInput.GetKeyDown(Key.Space) || GameInput.GetKeyDown(Key.UpArrow) || GameInput.GetKeyDown(Key.W)) BtnJump();
         if (GameInput.GetKeyDown(Key.LeftShift) || GameInput.GetKeyDown(Key.DownArrow) || GameInput.GetKeyDown(Key.S)) BtnShield();
