@@ -217,9 +217,10 @@ def puzzle(z):
         "posses": [ref(f"ButtonPuzzle/Pos{i}") for i in range(3)],
         "buttons": [ref(f"ButtonPuzzle/B{i}/buttonTrigger") for i in range(3)],
         "doors": [ref(f"ButtonPuzzle/Door{i}") for i in range(3)],
-    }], children=pads + posses + doors + [
-        node("Bridge", (0, 0, 7), children=[node("Deck", (0, -0.15, 0.5), scale=(6, 0.3, 1), components=[box((1, 1, 1))], children=[
-            mesh("Planks", "cube", "#c08a4a")])]),
+    }, {"type": "ShowWith", "source": ref("ButtonPuzzle/Bridge"), "follower": ref("ButtonPuzzle/Walkway")}],
+        children=pads + posses + doors + [
+        node("Bridge", (0, 0, 7), children=[mesh("Planks", "cube", "#c08a4a", position=(0, -0.15, 0.5), scale=(6, 0.3, 1))]),
+        node("Walkway", (0, -0.15, 22), active=False, components=[box((6, 0.3, 30))]),
         node("doortrigger", (0, 0, 34), components=[box((6, 2, 1), (0, 1, 0), trigger=True)]),
     ])
 

@@ -43,6 +43,26 @@ public sealed class GameBmxSceneTests : IDisposable
         Assert.Equal(0, f.Engine.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 6)]
+    [InlineData(8, 8)]
+    public void The_autopilot_gets_through_every_layout_without_errors(int level, int seed)
+    {
+        BmxAutopilot.Forced = true;
+        using var f = new GameFixture(seed: seed);
+        Preferences.SetInt("currentlevel", level);
+        f.Engine.Scenes.LoadSceneNow("GameBMX");
+        var ui = UiController._instance!;
+        f.Host.RunUntil(() => ui.winPage!.ActiveSelf || ui.retryPage!.ActiveSelf, 150 * 60);
+        Assert.True(ui.winPage!.ActiveSelf);
+        Assert.Equal(level + 1, Preferences.GetInt("currentlevel"));
+        Assert.Equal(0, f.Engine.Log.Errors);
+    }
+
     [Fact]
     public void Riding_straight_into_the_first_blocks_crashes_and_retry_reloads()
     {

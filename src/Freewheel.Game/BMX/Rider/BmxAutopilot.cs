@@ -11,13 +11,14 @@ namespace Freewheel.Game.BMX;
 public sealed class BmxAutopilot : Component
 {
     public const string CommandLineSwitch = "--autopilot";
+    private const float NearHazard = 5f;
 
     /// <summary>Forces the autopilot on (tests); otherwise it follows the command line.</summary>
     public static bool? Forced;
 
     public float startDelay = 1f;
     public float lookAhead = 16f;
-    public float steerSpeed = 6f;
+    public float steerSpeed = 8f;
     public float jumpDistanceMin = 1.2f;
     public float jumpDistanceMax = 3.2f;
 
@@ -103,7 +104,11 @@ public sealed class BmxAutopilot : Component
                 if (p.Z < -0.5f || p.Z > lookAhead) continue;
                 if (w > 0f && IsCollected(go)) continue;
                 float half = HalfWidth(c) + (w < 0f ? 0.55f : 0.35f);
-                if (MathF.Abs(x - p.X) > half) continue;
+                // Close hazards block the whole sideways path to x, not only x itself.
+                bool blocks = MathF.Abs(x - p.X) <= half;
+                if (!blocks && w < 0f && p.Z < NearHazard && MathF.Abs(current - p.X) > half)
+                    blocks = MathF.Min(current, x) <= p.X + half && MathF.Max(current, x) >= p.X - half;
+                if (!blocks) continue;
                 score += w / (1f + 0.15f * MathF.Max(0f, p.Z));
             }
             if (score > bestScore)
