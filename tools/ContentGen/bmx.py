@@ -625,7 +625,7 @@ def scene():
             {"type": "AudioListener"},
             {"type": "CameraFollow", "target": ref("Player"), "distance": 6, "height": 3.2, "smoothTime": 0.3}]),
         node("GameManager", components=[{"type": "Freewheel.Game.BMX.GameManager", "uiController": ref("Canvas", "UiController")}]),
-        node("AudioManager", components=[{"type": "AudioSource", "playOnAwake": False, "volume": 0.6},
+        node("AudioManager", components=[{"type": "AudioSource", "clip": "music_bmx_menu", "loop": True, "playOnAwake": True, "volume": 0.6},
                                          {"type": "AudioManager", "menuSound": "music_bmx_menu", "ingameSound": "music_bmx_ingame",
                                           "lfSound": "jingle_bmx_level_failed", "lcSound": "jingle_bmx_level_complete"}]),
         room_set(),
