@@ -54,12 +54,14 @@ public static class GameLauncher
             (options.Frames is { } f && engine.Clock.FrameCount >= f) ||
             (options.Seconds is { } s && engine.Clock.Time >= s);
 
-        Autopilot.IAutopilot? autopilot = options.Autopilot ? new Autopilot.BicycleAutopilot() : null;
+        Autopilot.IAutopilot? autopilot = options.Autopilot ? new Autopilot.GameAutopilot() : null;
         FrameStatistics stats;
         double wallSeconds;
         if (options.Headless)
         {
             var host = new HeadlessHost(engine);
+            // Long runs take their heap baseline once every scene has been through (a sixth of the run).
+            if (options.Seconds is { } total) host.Statistics.HeapSampleFrame = Math.Max(600, (int)(total * 60 / 6));
             if (autopilot is not null) host.BeforeFrame = autopilot.BeforeFrame;
             if (options.Frames is null && options.Seconds is null)
                 engine.Log.Info("headless run without --frames or --seconds: runs until the game quits");

@@ -396,7 +396,6 @@ def rider():
         {"type": "PlayerCollision"},
         {"type": "RiderAnimator", "body": ref("Model"), "leftArm": ref("Model/Person/ArmL"),
          "rightArm": ref("Model/Person/ArmR"), "crank": ref("Model/Bicycle/Crank")},
-        {"type": "BmxAutopilot"},
     ], children=[
         node("Model", children=[bike(), person()]),
         node("Shield", (0, 1.0, 0), active=False, components=[{"type": "Rotator", "degreesPerSecond": [0, 200, 0]}], children=[

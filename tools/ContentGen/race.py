@@ -602,7 +602,7 @@ def scene():
         lengths.append(round(length))
 
     game_manager = {
-        "type": "GameManager",
+        "type": "Freewheel.Game.Race.GameManager",
         "bicycleCamera": ref("Main Camera", "BicycleCamera"),
         "raceLine": {"barRaceDistance": ref("HUD/RaceLine/Fill", "Image"),
                      "rectLocator": ref("HUD/RaceLine/Locator", "RectTransform")},

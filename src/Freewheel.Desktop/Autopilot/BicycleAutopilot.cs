@@ -97,7 +97,8 @@ public sealed class BicycleAutopilot : IAutopilot
         return ring[ringIndex];
     }
 
-    private static void Release(InputState input)
+    /// <summary>Lets go of every key this driver holds.</summary>
+    public void Release(InputState input)
     {
         foreach (var k in new[] { Key.W, Key.A, Key.S, Key.D, Key.LeftShift }) input.SetKey(k, false);
     }

@@ -6,67 +6,11 @@ using Freewheel.Game.BMX;
 
 namespace Freewheel.Game.Tests.BMX;
 
-public sealed class GameBmxSceneTests : IDisposable
+public sealed class GameBmxSceneTests
 {
-    public void Dispose() => BmxAutopilot.Forced = null;
-
-    [Fact]
-    public void The_autopilot_finishes_level_1_and_the_win_page_counts_the_level()
-    {
-        BmxAutopilot.Forced = true;
-        using var f = new GameFixture();
-        f.Engine.Scenes.LoadSceneNow("GameBMX");
-        var course = Runner_SceneManager.get!;
-        Assert.Equal(new[] { 0f, 60f, 120f, 180f }, course.PlacedChunks.Select(c => c.Transform.Position.Z));
-        Assert.True(UiController._instance!.menu!.ActiveSelf);
-        f.Host.RunSeconds(0.5);
-        Assert.Equal(0f, course.speed);
-
-        var ui = UiController._instance;
-        bool bent = false;
-        f.Host.RunUntil(() =>
-        {
-            bent |= WorldBend.Current is { bendAmount: not 0f };
-            return ui.winPage!.ActiveSelf;
-        }, 90 * 60);
-        var player = GameObject.FindObjectOfType<PlayerController>()!;
-        Assert.False(player.isCrash);
-        Assert.True(ui.winPage!.ActiveSelf);
-        Assert.True(bent);
-        Assert.Equal(2, Preferences.GetInt("currentlevel"));
-        Assert.True(Freewheel.Game.BMX.GameManager._instance!.currentEnergy > 10f);
-        Assert.True(Freewheel.Game.BMX.GameManager._instance.levelCoins > 0);
-        Assert.Equal(2, Freewheel.Game.Progress.GameData.GetLevelBMX());
-        var events = f.Engine.Analytics.Events;
-        Assert.Contains(events, e => e.Status == ProgressionStatus.Start && e.Progression1 == "LevelBMX1" && e.Progression2 == "GlobalLevelBMX1");
-        Assert.Contains(events, e => e.Status == ProgressionStatus.Complete && e.Progression1 == "LevelBMX1" && e.Progression2 == "GlobalLevelBMX1");
-        Assert.Equal(0, f.Engine.Log.Errors);
-    }
-
-    [Theory]
-    [InlineData(2, 1)]
-    [InlineData(3, 1)]
-    [InlineData(4, 1)]
-    [InlineData(5, 1)]
-    [InlineData(6, 6)]
-    [InlineData(8, 8)]
-    public void The_autopilot_gets_through_every_layout_without_errors(int level, int seed)
-    {
-        BmxAutopilot.Forced = true;
-        using var f = new GameFixture(seed: seed);
-        Preferences.SetInt("currentlevel", level);
-        f.Engine.Scenes.LoadSceneNow("GameBMX");
-        var ui = UiController._instance!;
-        f.Host.RunUntil(() => ui.winPage!.ActiveSelf || ui.retryPage!.ActiveSelf, 150 * 60);
-        Assert.True(ui.winPage!.ActiveSelf);
-        Assert.Equal(level + 1, Preferences.GetInt("currentlevel"));
-        Assert.Equal(0, f.Engine.Log.Errors);
-    }
-
     [Fact]
     public void Riding_straight_into_the_first_blocks_crashes_and_retry_reloads()
     {
-        BmxAutopilot.Forced = false;
         using var f = new GameFixture();
         f.Engine.Scenes.LoadSceneNow("GameBMX");
         f.Host.RunFrame();

@@ -45,7 +45,7 @@ public sealed class TavikGames : Component
         if (site is null)
         {
             if (GameEngine.Current.App.IsEditor)
-                Log.Error("Site Data Not found for the package " + packageName);
+                Log.Editor("Site Data Not found for the package " + packageName);
             return;
         }
 

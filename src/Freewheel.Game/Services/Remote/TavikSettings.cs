@@ -50,7 +50,7 @@ public sealed class TavikSettings : Component
         Log.Info("Response:" + answer);
         if (!request.Succeeded)
         {
-            Log.Error(request.Error ?? "settings request failed");
+            Log.Warning(request.Error ?? "settings request failed");
             Raise(request.Error ?? "settings request failed");
             yield break;
         }

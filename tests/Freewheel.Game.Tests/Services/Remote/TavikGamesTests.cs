@@ -85,10 +85,11 @@ public sealed class TavikGamesTests : IClassFixture<PublisherServerFixture>, IDi
     public void Without_a_matching_site_the_links_keep_their_defaults()
     {
         game.Engine.App.IsEditor = true;
+        game.Engine.Log.EditorLines = true;
         AddGames(server.ScriptsUrl, Sites(new TavikSitesData { siteName = "elsewhere", urlPlayStoreAccount = "https://x.example" }));
         Assert.Equal(TavikGames.DefaultPlayStoreAccountUrl, TavikGames.urlPlayStoreAccount);
         Assert.Equal(TavikGames.DefaultPrivacyPolicyUrl, TavikGames.privacyPolicyUrl);
-        Assert.Contains("Site Data Not found for the package com.tavik.freewheel", game.Engine.Log.RecentAt(Freewheel.Engine.Diagnostics.LogLevel.Error));
+        Assert.Contains("Site Data Not found for the package com.tavik.freewheel", game.Engine.Log.RecentAt(Freewheel.Engine.Diagnostics.LogLevel.Editor));
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class TavikSettingsTests : IClassFixture<PublisherServerFixture>, 
         var message = FetchOnce("http://127.0.0.1:9/tavik/mobile/db/");
         Assert.StartsWith("Cannot connect", message, StringComparison.Ordinal);
         Assert.Same(sceneDefault, TavikSettings.basicSettings);
-        Assert.Contains(message, game.Engine.Log.RecentAt(Freewheel.Engine.Diagnostics.LogLevel.Error));
+        Assert.Contains(message, game.Engine.Log.RecentAt(Freewheel.Engine.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]
