@@ -115,6 +115,22 @@ def suspension_parts(body, trim, enabled):
 KIT = ["#1f2a44", "#2b2b2b", "#3d405b", "#22223b", "#14213d"]
 
 
+# Handling per bicycle: (lean degrees, sway amount, steer at rest, relaxed share, freestyle, ground conformity,
+# air rotation, hop strength). 1 is the plain all-rounder; the others lean, sway and fly differently.
+HANDLING = [
+    None,
+    (24, 3.5, 32, 0.70, False, False, 1.0, 4.5),
+    (20, 3.0, 30, 0.72, False, False, 1.0, 4.2),
+    (26, 4.0, 34, 0.68, False, True, 1.0, 4.6),
+    (22, 2.5, 28, 0.75, False, False, 1.2, 4.4),
+    (30, 4.5, 36, 0.66, True, False, 1.6, 5.2),
+    (18, 2.0, 26, 0.78, False, False, 0.8, 4.0),
+    (28, 5.0, 33, 0.70, False, True, 1.1, 4.8),
+    (32, 3.8, 38, 0.64, True, False, 1.8, 5.6),
+    (21, 2.8, 29, 0.74, True, True, 1.4, 5.0),
+]
+
+
 def bicycle(n):
     body, trim = PAINT[n]
     top_speed = 11.0 + 0.55 * n
@@ -156,6 +172,7 @@ def bicycle(n):
     shorts = KIT[n % len(KIT)]
     rgear = mesh("RGear", "cylinder", "#b0b0b0", position=(0.06, 0.34, -0.55), rotation=(0, 0, 90), scale=(0.12, 0.02, 0.12))
 
+    lean, sway, steer, relaxed, freestyle, conform, air, hop = HANDLING[n]
     controller = {
         "type": "BicycleController",
         "cycleGeometry": {
@@ -169,23 +186,24 @@ def bicycle(n):
         "wheelFrictionSettings": {"fPhysicMaterial": front_mat, "rPhysicMaterial": rear_mat,
                                   "fFriction": [1.0, 0.9], "rFriction": [1.1, 1.0]},
         "accelerationCurve": curve((-1, force, 0, 0), (0, 0, 0, 0), (1, force, 0, 0)),
-        "steerAngle": curve((0, 32, 0, -1.5), (10, 16, -0.8, -0.5), (30, 8, 0, 0)),
+        "steerAngle": curve((0, steer, 0, -1.5), (10, steer / 2, -0.8, -0.5), (30, steer / 4, 0, 0)),
         "axisAngle": 12,
-        "leanCurve": curve((-1, -24, 0, 0), (0, 0, 24, 24), (1, 24, 0, 0)),
+        "leanCurve": curve((-1, -lean, 0, 0), (0, 0, lean, lean), (1, lean, 0, 0)),
         "torque": 14 + n,
         "topSpeed": round(top_speed, 2),
-        "relaxedSpeed": 0.7,
+        "relaxedSpeed": relaxed,
         "reversingSpeed": 3,
         "centerOfMassOffset": [0, 0.35, 0],
-        "oscillationAmount": 3.5,
+        "oscillationAmount": sway,
         "oscillationAffectSteerRatio": 0.35,
         "pedalAdjustments": {"crankRadius": 0.17, "lPedalOffset": [-0.12, 0, 0], "rPedalOffset": [0.12, 0, 0], "pedalingSpeed": 1.6},
         "wheelieToggle": True,
-        "groundConformity": False,
+        "groundConformity": conform,
         "inelasticCollision": True,
-        "bunnyHopStrength": 4.5,
+        "bunnyHopStrength": hop,
         "wayPointSystem": {"recordingState": "DoNothing", "frameIncrement": 2},
-        "airTimeSettings": {"freestyle": False, "airTimeRotationSensitivity": 1.0, "heightThreshold": 3.0, "groundSnapSensitivity": 2.0},
+        "airTimeSettings": {"freestyle": freestyle, "airTimeRotationSensitivity": air, "heightThreshold": 3.0 if freestyle else 3.0,
+                            "groundSnapSensitivity": 2.5 if freestyle else 2.0},
     }
     components = [
         {"type": "Rigidbody", "mass": 45, "angularDrag": 1},
