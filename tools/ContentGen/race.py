@@ -300,8 +300,8 @@ def renderer(mesh, color="#ffffff"):
     return {"type": "MeshRenderer", "mesh": mesh, "color": color}
 
 
-def track(level, spec, rng):
-    name, radius, terms, stretch, ai_speeds, ground = spec
+def track(level, layout, rng):
+    name, radius, terms, stretch, ai_speeds, ground = layout
     loop = Loop(radius, terms, stretch)
     root = f"Races/Race{level}"
     L = loop.length

@@ -33,6 +33,7 @@ public sealed class GameAutopilot : IAutopilot
             if (lastScene == "GameBMX") nextIsBmx = false;
             lastScene = scene;
         }
+        if (DismissOverlays(engine)) return;
         switch (scene)
         {
             case "Start": Start(); break;
@@ -41,6 +42,20 @@ public sealed class GameAutopilot : IAutopilot
             case "GameBMX": bmx.BeforeFrame(engine, tapper); break;
             default: rider.BeforeFrame(engine); break;
         }
+    }
+
+    /// <summary>A player closes what covers the game first: an ad on screen, the review prompt.</summary>
+    private bool DismissOverlays(GameEngine engine)
+    {
+        if (engine.GetService<Freewheel.Engine.Services.Ads.AdNetwork>() is { ShownAd: { } ad } network)
+        {
+            if (ad.CanClose) network.CloseShownAd();
+            return true;
+        }
+        var review = GameObject.Find("ReviewPrompt/Panel/NotNow");
+        if (review is null) return false;
+        if (!tapper.Busy) tapper.Tap(review.GetComponent<Button>());
+        return true;
     }
 
     private void Start()

@@ -73,6 +73,7 @@ internal sealed class WindowHost
                 }
                 Raylib.EndDrawing();
                 long t1 = Stopwatch.GetTimestamp();
+                Statistics.MarkFirstFrame();
                 engine.EndFrame();
                 Statistics.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - before);
             }

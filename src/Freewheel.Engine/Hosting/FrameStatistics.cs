@@ -8,6 +8,16 @@ public sealed class FrameStatistics
 
     public int Count => frameMs.Count;
 
+    /// <summary>Wall seconds from process start to the end of the first frame (drawn, in a window).</summary>
+    public double FirstFrameSeconds { get; private set; } = -1;
+
+    /// <summary>Records the first frame's end; later calls do nothing.</summary>
+    public void MarkFirstFrame()
+    {
+        if (FirstFrameSeconds >= 0) return;
+        FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+    }
+
     /// <summary>Frames before this many are warm-up and not sampled.</summary>
     public int WarmupFrames { get; set; } = 30;
     private int seen;

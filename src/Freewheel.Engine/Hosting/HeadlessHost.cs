@@ -41,6 +41,7 @@ public sealed class HeadlessHost
         AfterUpdate?.Invoke(Engine);
         Engine.EndFrame();
         long t1 = Stopwatch.GetTimestamp();
+        Statistics.MarkFirstFrame();
         Statistics.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

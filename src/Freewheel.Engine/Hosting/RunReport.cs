@@ -53,6 +53,8 @@ public static class RunReport
             ["warnings"] = engine.Log.Warnings,
             ["errors"] = engine.Log.Errors,
             ["preferences"] = prefs,
+            ["startupToFirstFrameSeconds"] = Math.Round(stats.FirstFrameSeconds, 3),
+            ["peakWorkingSetBytes"] = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64,
             ["physicsStateHash"] = engine.GetService<Physics.PhysicsWorld>()?.StateHash() ?? "",
             ["managedHeapBytes"] = new JsonObject
             {
