@@ -18,6 +18,10 @@ public sealed class BicycleAutopilot : IAutopilot
 
     private readonly List<GameObject> ring = new();
     private int ringIndex = -1;
+    private bool recoverKeyDown;
+    private GameObject? circled;
+    private GameObject? skipTo;
+    private int circledFrames;
     private Scene? ringScene;
 
     /// <summary>The point ridden at in the last frame (for reports and tests).</summary>
@@ -32,6 +36,18 @@ public sealed class BicycleAutopilot : IAutopilot
             Release(input);
             return;
         }
+        // Thrown off: climb back on (R, pressed and let go on alternate frames).
+        if (bike.GetComponent<Freewheel.Game.Bicycle.Rider.BicycleStatus>() is { dislodged: true })
+        {
+            recoverKeyDown = !recoverKeyDown;
+            input.SetKey(Key.R, recoverKeyDown);
+            return;
+        }
+        if (recoverKeyDown)
+        {
+            recoverKeyDown = false;
+            input.SetKey(Key.R, false);
+        }
         Target = NextTarget(engine, bike);
         if (Target is null)
         {
@@ -40,6 +56,8 @@ public sealed class BicycleAutopilot : IAutopilot
         }
 
         var own = bike.Transform.Position;
+        if (engine.Clock.FrameCount % 300 == 0)
+            engine.Log.Editor($"autopilot: riding at {own.X:F0},{own.Y:F1},{own.Z:F0} ({bike.rb.velocity.Length():F1} m/s) towards '{Target.Name}' at {Target.Transform.Position.X:F0},{Target.Transform.Position.Z:F0}; steer {bike.customSteerAxis:F2} axis {input.GetAxisRaw("Horizontal"):F2}");
         var to = Target.Transform.Position - own;
         to.Y = 0f;
         float error = Vec.SignedAngle(bike.Transform.Forward with { Y = 0f }, to, Vector3.UnitY);
@@ -62,10 +80,33 @@ public sealed class BicycleAutopilot : IAutopilot
     {
         if (GameManager.instance is not null && RaceManager.instance is { } race)
         {
-            if (GameManager.nextPoint is { } expected) return expected;
-            return race.wayPoints.Count > 0 ? race.wayPoints[0] : null;
+            var aim = GameManager.nextPoint ?? (race.wayPoints.Count > 0 ? race.wayPoints[0] : null);
+            return Unstuck(engine, bike, aim);
         }
         return NextRingPoint(engine, bike);
+    }
+
+    /// <summary>
+    /// A point circled for a while without being passed (its trigger missed on a tight turn) is given up
+    /// for the one after it, as a player would ride on to the next gate.
+    /// </summary>
+    private GameObject? Unstuck(GameEngine engine, BicycleController bike, GameObject? aim)
+    {
+        if (aim is null) return null;
+        if (!ReferenceEquals(aim, circled))
+        {
+            circled = aim;
+            circledFrames = 0;
+            skipTo = null;
+        }
+        if (skipTo is not null && skipTo) return skipTo;
+        if (Vector3.Distance(bike.Transform.Position, aim.Transform.Position) < 10f && ++circledFrames > 180)
+        {
+            skipTo = aim.GetComponent<WayPointTrigger>()?.nextPoint;
+            if (skipTo is not null) engine.Log.Editor($"autopilot: missed '{aim.Name}', riding on to '{skipTo.Name}'");
+            return skipTo ?? aim;
+        }
+        return aim;
     }
 
     private GameObject? NextRingPoint(GameEngine engine, BicycleController bike)

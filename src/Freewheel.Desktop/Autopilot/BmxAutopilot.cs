@@ -59,7 +59,7 @@ public sealed class BmxAutopilot
             if (!runCounted) { runCounted = true; RunsFinished++; leaveAfterThisRun = true; GameAutopilot.Note("BMX run finished"); }
             if (tapper.Busy) return;
             // Rewards first, then on to the next course (whose start menu leads home).
-            foreach (var method in new[] { "ClaimReward", "CloseReward", "ContinueGame" })
+            foreach (var method in new[] { "CloseReward", "ClaimReward", "ContinueGame" })
                 if (tapper.Tap(ButtonCalling(method))) return;
             return;
         }

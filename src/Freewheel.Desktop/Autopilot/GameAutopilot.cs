@@ -29,6 +29,8 @@ public sealed class GameAutopilot : IAutopilot
         if (scene != lastScene)
         {
             engine.Log.Info($"autopilot: in scene '{scene}'");
+            // Nothing held in one scene (a steering value, a key) carries into the next.
+            engine.Input.ReleaseAll();
             if (lastScene == "Game") { RacesFinished++; nextIsBmx = true; }
             if (lastScene == "GameBMX") nextIsBmx = false;
             lastScene = scene;
