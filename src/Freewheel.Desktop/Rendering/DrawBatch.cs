@@ -9,18 +9,15 @@ internal sealed class DrawBatch
 {
     private Matrix4x4[] instances = new Matrix4x4[16];
 
-    public DrawBatch(EngineMesh mesh, EngineTexture? texture, bool unlit, Vector3 emission)
-    {
-        Mesh = mesh;
-        Texture = texture;
-        Unlit = unlit;
-        Emission = emission;
-    }
+    public DrawBatch(DrawBatchKey key) => Key = key;
 
-    public EngineMesh Mesh { get; }
-    public EngineTexture? Texture { get; }
-    public bool Unlit { get; }
-    public Vector3 Emission { get; }
+    /// <summary>The surface the batch's objects share.</summary>
+    public DrawBatchKey Key { get; }
+
+    public EngineMesh Mesh => Key.Mesh;
+    public EngineTexture? Texture => Key.Texture;
+    public bool Unlit => Key.Unlit;
+    public Vector3 Emission => Key.Emission;
     public int Count { get; private set; }
     public int IdleFrames { get; set; }
     public Matrix4x4[] Instances => instances;

@@ -111,7 +111,7 @@ internal sealed class MeshPainter : IDisposable
         var key = new DrawBatchKey(mesh, m?.Texture, m?.Unlit ?? false, m is null ? Vector3.Zero : DeviceColor.Rgb(m.Emission));
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(key.Mesh, key.Texture, key.Unlit, key.Emission);
+            batch = new DrawBatch(key);
             batches.Add(key, batch);
         }
         return batch;
