@@ -80,7 +80,10 @@ public sealed class BicycleAutopilot : IAutopilot
     {
         if (GameManager.instance is not null && RaceManager.instance is { } race)
         {
-            var aim = GameManager.nextPoint ?? (race.wayPoints.Count > 0 ? race.wayPoints[0] : null);
+            // The expectation may still name a waypoint of an earlier race: destroyed objects read as missing
+            // only through the engine's test, not through '??'.
+            var expected = GameManager.nextPoint;
+            var aim = EngineObject.IsAlive(expected) ? expected : (race.wayPoints.Count > 0 ? race.wayPoints[0] : null);
             return Unstuck(engine, bike, aim);
         }
         return NextRingPoint(engine, bike);
