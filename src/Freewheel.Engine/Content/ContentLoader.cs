@@ -89,7 +89,17 @@ internal sealed class ContentLoader
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            var doc = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            try
+            {
+                RequireReadableText(doc.RootElement);
+            }
+            catch
+            {
+                doc.Dispose();
+                throw;
+            }
+            return doc;
         }
         catch (JsonException e)
         {
@@ -98,6 +108,37 @@ internal sealed class ContentLoader
         catch (IOException e)
         {
             throw Error("", $"cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The parser checks a text's UTF-8 and escapes only when the text is fetched; fetching every name and
+    /// text once here turns a bad one into a refusal of the file instead of an error deep in the build.
+    /// </summary>
+    private void RequireReadableText(JsonElement el)
+    {
+        try
+        {
+            switch (el.ValueKind)
+            {
+                case JsonValueKind.String:
+                    el.GetString();
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in el.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        RequireReadableText(p.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in el.EnumerateArray()) RequireReadableText(item);
+                    break;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            throw Error("", $"holds text that is not valid UTF-8 or has a broken escape ({e.Message})");
         }
     }
 

@@ -21,17 +21,20 @@ internal static class Program
 
         var work = Path.Combine(Environment.GetEnvironmentVariable("FREEWHEEL_FUZZ_WORK") ?? Path.GetTempPath(), $"freewheel-fuzz-{args[0]}-{Environment.ProcessId}");
         Directory.CreateDirectory(work);
-        var target = Create(args[0], work);
+        IFuzzTarget? target = null;
         try
         {
             if (args.Length > 1 && args[1] == "--replay")
-                return Replay(target, args[2..]);
+                return Replay(target = Create(args[0], work), args[2..]);
 
             // The code under test logs refusals to standard error; under AFL++ nobody reads it.
             Console.SetError(TextWriter.Null);
             Console.SetOut(TextWriter.Null);
+            // Instrumented code may only run once the fuzzer has set up its coverage map, so the target
+            // (engine, content folder) is made inside the first run.
             Fuzzer.OutOfProcess.Run(stream =>
             {
+                target ??= Create(args[0], work);
                 using var buffer = new MemoryStream();
                 stream.CopyTo(buffer);
                 target.Run(buffer.ToArray());

@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Builds the harness, instruments the game's assemblies and runs one AFL++ fuzzer per target.
+# Usage: tools/Fuzzing/fuzz.sh <out-folder> [target...]   (targets: settings gameslist scene preferences)
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+out="$(mkdir -p "$1" && cd "$1" && pwd)"; shift
+targets=("${@:-settings gameslist scene preferences}")
+targets=(${targets[@]})
+bin="$out/bin"
+
+dotnet build "$here/Freewheel.Fuzzing/Freewheel.Fuzzing.csproj" -c Release -o "$bin" >/dev/null
+(cd "$here" && dotnet tool restore >/dev/null)
+for assembly in Freewheel.Engine.dll Freewheel.Game.dll; do
+  (cd "$here" && dotnet sharpfuzz "$bin/$assembly")
+done
+
+export AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1 AFL_SKIP_BIN_CHECK=1
+export FREEWHEEL_CONTENT="$here/../../content" FREEWHEEL_FUZZ_WORK="${FREEWHEEL_FUZZ_WORK:-/dev/shm}"
+for target in "${targets[@]}"; do
+  afl-fuzz -i "$here/seeds/$target" -o "$out/$target" -t 5000 -m none -x "$here/dictionaries/$target.dict" -- dotnet "$bin/Freewheel.Fuzzing.dll" "$target" \
+    >"$out/$target.log" 2>&1 &
+  echo "$target: pid $! (stats in $out/$target/default/fuzzer_stats)"
+done
