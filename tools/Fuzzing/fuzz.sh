@@ -16,8 +16,13 @@ done
 
 export AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1 AFL_SKIP_BIN_CHECK=1
 export FREEWHEEL_CONTENT="$here/../../content" FREEWHEEL_FUZZ_WORK="${FREEWHEEL_FUZZ_WORK:-/dev/shm}"
+# FUZZ_JOBS=N runs N cooperating instances per target (the first is "default", the others "s2".."sN").
+jobs="${FUZZ_JOBS:-1}"
 for target in "${targets[@]}"; do
-  afl-fuzz -i "$here/seeds/$target" -o "$out/$target" -t 5000 -m none -x "$here/dictionaries/$target.dict" -- dotnet "$bin/Freewheel.Fuzzing.dll" "$target" \
-    >"$out/$target.log" 2>&1 &
-  echo "$target: pid $! (stats in $out/$target/default/fuzzer_stats)"
+  for ((n = 1; n <= jobs; n++)); do
+    name=default; [ "$n" -gt 1 ] && name="s$n"
+    afl-fuzz -S "$name" -i "$here/seeds/$target" -o "$out/$target" -t 5000 -m none -x "$here/dictionaries/$target.dict" \
+      -- dotnet "$bin/Freewheel.Fuzzing.dll" "$target" >"$out/$target.$name.log" 2>&1 &
+    echo "$target/$name: pid $! (stats in $out/$target/$name/fuzzer_stats)"
+  done
 done
