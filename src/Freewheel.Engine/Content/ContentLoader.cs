@@ -283,6 +283,7 @@ internal sealed class ContentLoader
         {
             double d = ReadNumber(el, path, where);
             if (d != Math.Floor(d)) throw Error(path, $"{where}: expected a whole number, got {d}");
+            if (!FitsInteger(type, d)) throw Error(path, $"{where}: {d} is out of range for {type.Name}");
             return Convert.ChangeType(d, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         if (type.IsEnum) return ReadEnum(el, type, path, where);
@@ -313,6 +314,13 @@ internal sealed class ContentLoader
         if (IsCollection(type)) throw Error(path, $"{where}: {type.Name} fields are not scene data");
         return ReadPlain(el, type, path, where);
     }
+
+    private static bool FitsInteger(Type type, double d) =>
+        type == typeof(int) ? d is >= int.MinValue and <= int.MaxValue
+        : type == typeof(short) ? d is >= short.MinValue and <= short.MaxValue
+        : type == typeof(byte) ? d is >= byte.MinValue and <= byte.MaxValue
+        // 2^63 is exactly representable; long.MaxValue as a double rounds up to it.
+        : d >= -9223372036854775808.0 && d < 9223372036854775808.0;
 
     private static bool IsCollection(Type type) => typeof(IEnumerable).IsAssignableFrom(type) && type != typeof(string);
 
