@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the harness, instruments the game's assemblies and runs one AFL++ fuzzer per target.
+# Builds the harness, instruments the game's assemblies and runs AFL++ on each target (FUZZ_JOBS instances each).
 # Usage: tools/Fuzzing/fuzz.sh <out-folder> [target...]   (targets: settings gameslist scene preferences)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
