@@ -89,7 +89,17 @@ internal sealed class ContentLoader
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            var doc = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            try
+            {
+                RequireReadableText(doc.RootElement);
+            }
+            catch
+            {
+                doc.Dispose();
+                throw;
+            }
+            return doc;
         }
         catch (JsonException e)
         {
@@ -98,6 +108,37 @@ internal sealed class ContentLoader
         catch (IOException e)
         {
             throw Error("", $"cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The parser checks a text's UTF-8 and escapes only when the text is fetched; fetching every name and
+    /// text once here turns a bad one into a refusal of the file instead of an error deep in the build.
+    /// </summary>
+    private void RequireReadableText(JsonElement el)
+    {
+        try
+        {
+            switch (el.ValueKind)
+            {
+                case JsonValueKind.String:
+                    el.GetString();
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in el.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        RequireReadableText(p.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in el.EnumerateArray()) RequireReadableText(item);
+                    break;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            throw Error("", $"holds text that is not valid UTF-8 or has a broken escape ({e.Message})");
         }
     }
 
@@ -242,6 +283,7 @@ internal sealed class ContentLoader
         {
             double d = ReadNumber(el, path, where);
             if (d != Math.Floor(d)) throw Error(path, $"{where}: expected a whole number, got {d}");
+            if (!FitsInteger(type, d)) throw Error(path, $"{where}: {d} is out of range for {type.Name}");
             return Convert.ChangeType(d, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         if (type.IsEnum) return ReadEnum(el, type, path, where);
@@ -272,6 +314,13 @@ internal sealed class ContentLoader
         if (IsCollection(type)) throw Error(path, $"{where}: {type.Name} fields are not scene data");
         return ReadPlain(el, type, path, where);
     }
+
+    private static bool FitsInteger(Type type, double d) =>
+        type == typeof(int) ? d is >= int.MinValue and <= int.MaxValue
+        : type == typeof(short) ? d is >= short.MinValue and <= short.MaxValue
+        : type == typeof(byte) ? d is >= byte.MinValue and <= byte.MaxValue
+        // 2^63 is exactly representable; long.MaxValue as a double rounds up to it.
+        : d >= -9223372036854775808.0 && d < 9223372036854775808.0;
 
     private static bool IsCollection(Type type) => typeof(IEnumerable).IsAssignableFrom(type) && type != typeof(string);
 

@@ -106,7 +106,8 @@ internal sealed class PreferenceStatements : IDisposable
         using var reader = _selectAll.ExecuteReader();
         while (reader.Read())
         {
-            if (Decode(reader, 1) is { } value)
+            // A damaged file may carry a table whose key column lost its NOT NULL; such rows name no key.
+            if (!reader.IsDBNull(0) && Decode(reader, 1) is { } value)
             {
                 all[reader.GetString(0)] = value;
             }
@@ -128,6 +129,11 @@ internal sealed class PreferenceStatements : IDisposable
     private static PreferenceValue? Decode(SqliteDataReader reader, int kindColumn)
     {
         int valueColumn = kindColumn + 1;
+        if (reader.IsDBNull(kindColumn))
+        {
+            return null;
+        }
+
         bool isNull = reader.IsDBNull(valueColumn);
         switch ((PreferenceKind)reader.GetInt64(kindColumn))
         {
