@@ -64,7 +64,7 @@ public sealed class ScenesTests
         fx.Engine.Scenes.LoadSceneNow("Two");
         Assert.True(local == null);
         Assert.True(probe == null);
-        Assert.False(local.ActiveInHierarchy);
+        Assert.False(local!.ActiveInHierarchy);
         Assert.Null(GameObject.Find("Local"));
     }
 }
