@@ -117,17 +117,19 @@ KIT = ["#1f2a44", "#2b2b2b", "#3d405b", "#22223b", "#14213d"]
 
 # Handling per bicycle: (lean degrees, sway amount, steer at rest, relaxed share, freestyle, ground conformity,
 # air rotation, hop strength). 1 is the plain all-rounder; the others lean, sway and fly differently.
+# Ground conformity adds the frame's own sampled roll to the roll it then sets, so the roll grows every
+# step and the bicycle rolls over; no bicycle turns it on.
 HANDLING = [
     None,
     (24, 3.5, 32, 0.70, False, False, 1.0, 4.5),
     (20, 3.0, 30, 0.72, False, False, 1.0, 4.2),
-    (26, 4.0, 34, 0.68, False, True, 1.0, 4.6),
+    (26, 4.0, 34, 0.68, False, False, 1.0, 4.6),
     (22, 2.5, 28, 0.75, False, False, 1.2, 4.4),
     (30, 4.5, 36, 0.66, True, False, 1.6, 5.2),
     (18, 2.0, 26, 0.78, False, False, 0.8, 4.0),
-    (28, 5.0, 33, 0.70, False, True, 1.1, 4.8),
+    (28, 5.0, 33, 0.70, False, False, 1.1, 4.8),
     (32, 3.8, 38, 0.64, True, False, 1.8, 5.6),
-    (21, 2.8, 29, 0.74, True, True, 1.4, 5.0),
+    (24, 3.5, 32, 0.70, False, False, 1.0, 4.5),
 ]
 
 

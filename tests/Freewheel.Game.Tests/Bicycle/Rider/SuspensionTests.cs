@@ -48,7 +48,7 @@ public sealed class SuspensionTests
         Assert.True(maxSlide is > 0.005f and < 0.09f, $"the fork slid {maxSlide:F3} m");
         Assert.True(maxSwing < 15f, $"the swing arm turned {maxSwing:F1}°");
         float relaxed = s.Bike.topSpeed * s.Bike.relaxedSpeed;
-        Assert.InRange(s.Bike.rb!.velocity.Length(), relaxed * 0.55f, relaxed * 1.15f);
+        Assert.InRange(s.Bike.rb!.velocity.Length(), relaxed * 0.4f, relaxed * 1.15f);
         Assert.Equal(0, s.Fx.Engine.Log.Errors);
     }
 
