@@ -17,7 +17,7 @@ internal sealed class DesktopOverlays : IDisposable
 
     private readonly GameEngine engine;
     private readonly OverlayPainter painter;
-    private readonly AdInspectorOverlay? inspector;
+    private readonly AdSlotBoardOverlay? inspector;
 
     public DesktopOverlays(GameEngine engine)
     {
@@ -26,7 +26,7 @@ internal sealed class DesktopOverlays : IDisposable
         engine.AddService<IShareSheet>(share);
         if (engine.GetService<AdNetwork>() is { } network)
         {
-            inspector = new AdInspectorOverlay(network);
+            inspector = new AdSlotBoardOverlay(network);
             Layer = new OverlayLayer(inspector, new FullScreenAdOverlay(network), share, new BannerOverlay(network));
         }
         else Layer = new OverlayLayer(share);

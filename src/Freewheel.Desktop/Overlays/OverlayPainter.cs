@@ -42,7 +42,7 @@ internal sealed class OverlayPainter : IDisposable
                 case BannerOverlay banner: DrawBanner(banner); break;
                 case ShareSheetOverlay share: DrawShare(share, layer.Pressed); break;
                 case FullScreenAdOverlay ad: DrawFullScreen(ad, layer.Pressed); break;
-                case AdInspectorOverlay inspector: DrawInspector(inspector, layer.Pressed); break;
+                case AdSlotBoardOverlay inspector: DrawInspector(inspector, layer.Pressed); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -71,7 +71,7 @@ internal sealed class OverlayPainter : IDisposable
         DrawButton(ad.Close, pressed, round: true);
     }
 
-    private void DrawInspector(AdInspectorOverlay inspector, OverlayButton? pressed)
+    private void DrawInspector(AdSlotBoardOverlay inspector, OverlayButton? pressed)
     {
         var p = inspector.Panel;
         Fill(p, new Color(10, 12, 18, 230));

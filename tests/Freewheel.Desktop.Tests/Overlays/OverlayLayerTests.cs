@@ -17,7 +17,7 @@ public sealed class OverlayLayerTests : IDisposable
     private readonly FullScreenAdOverlay fullScreen;
     private readonly BannerOverlay banner;
     private readonly ShareSheetOverlay share;
-    private readonly AdInspectorOverlay inspector;
+    private readonly AdSlotBoardOverlay inspector;
     private readonly OverlayLayer layer;
     private readonly List<string> clipboard = new();
     private double now;
@@ -28,7 +28,7 @@ public sealed class OverlayLayerTests : IDisposable
         fullScreen = new FullScreenAdOverlay(network);
         banner = new BannerOverlay(network);
         share = new ShareSheetOverlay(clipboard.Add);
-        inspector = new AdInspectorOverlay(network);
+        inspector = new AdSlotBoardOverlay(network);
         layer = new OverlayLayer(inspector, fullScreen, share, banner);
     }
 

@@ -31,7 +31,7 @@ internal sealed record AudioMeasurement(
 
         Array.Sort(steps);
         double typicalMax = steps[(int)(steps.Length * 0.999)];
-        var (dominant, centroid) = Spectrum.Analyse(samples, sampleRate);
+        var (dominant, centroid) = FrequencyAnalysis.Analyse(samples, sampleRate);
         return new AudioMeasurement(
             samples.Length / (double)sampleRate,
             Decibels(peak),

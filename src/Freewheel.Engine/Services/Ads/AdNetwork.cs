@@ -39,12 +39,12 @@ public sealed class AdNetwork : IDisposable
         _mainThread = mainThread;
         _random = new Random(simulation.Seed);
         Scheduler = new AdEventScheduler(timeSource ?? CreateRealTimeSource(), errorSink ?? (message => Console.Error.WriteLine(message)));
-        Inspector = new AdInspector(Scheduler);
+        Inspector = new AdSlotBoard(Scheduler);
     }
 
     public AdNetworkSimulation Simulation { get; }
 
-    public AdInspector Inspector { get; }
+    public AdSlotBoard Inspector { get; }
 
     public bool IsInitialized
     {

@@ -17,5 +17,5 @@ public sealed class TavikResAdjustor : Component
     /// <summary>The game draws with one full-screen camera, so its aspect is the screen's.</summary>
     private static float Aspect => GameEngine.Current.Screen.AspectRatio;
 
-    public void SetRes() => AspectPlacement.Apply(listOfAspectData, Aspect);
+    public void SetRes() => ScreenShapePlacement.Apply(listOfAspectData, Aspect);
 }

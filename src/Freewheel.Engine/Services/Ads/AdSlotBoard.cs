@@ -4,7 +4,7 @@ namespace Freewheel.Engine.Services.Ads;
 /// Debug overlay model listing every ad object the network created. Destroyed objects stay listed,
 /// but only the latest <see cref="DestroyedEntryLimit"/> of them, so a long session does not grow it without end.
 /// </summary>
-public sealed class AdInspector
+public sealed class AdSlotBoard
 {
     public const int DestroyedEntryLimit = 100;
 
@@ -15,7 +15,7 @@ public sealed class AdInspector
     private int _destroyedCount;
     private bool _isOpen;
 
-    internal AdInspector(AdEventScheduler scheduler) => _scheduler = scheduler;
+    internal AdSlotBoard(AdEventScheduler scheduler) => _scheduler = scheduler;
 
     public bool IsOpen
     {
@@ -29,14 +29,14 @@ public sealed class AdInspector
     }
 
     /// <summary>A snapshot of every listed ad object, oldest first.</summary>
-    public IReadOnlyList<AdInspectorEntry> Entries
+    public IReadOnlyList<AdSlotBoardEntry> Entries
     {
         get
         {
             lock (_scheduler.Gate)
             {
                 return _objects
-                    .Select(ad => new AdInspectorEntry(
+                    .Select(ad => new AdSlotBoardEntry(
                         ad.Id,
                         ad.Format,
                         ad.AdUnitId,

@@ -2,7 +2,7 @@ using Freewheel.Engine.Services.Ads;
 
 namespace Freewheel.Engine.Tests.Services;
 
-public class AdInspectorTests
+public class AdSlotBoardTests
 {
     [Fact]
     public void The_inspector_lists_every_ad_object_with_its_state_error_and_request()
@@ -67,14 +67,14 @@ public class AdInspectorTests
     {
         using var harness = new AdNetworkHarness();
         var live = harness.Network.CreateInterstitialAd("unit/live");
-        for (int i = 0; i < AdInspector.DestroyedEntryLimit + 5; i++)
+        for (int i = 0; i < AdSlotBoard.DestroyedEntryLimit + 5; i++)
         {
             harness.Network.CreateInterstitialAd($"unit/{i}").Destroy();
         }
 
         var entries = harness.Network.Inspector.Entries;
 
-        Assert.Equal(AdInspector.DestroyedEntryLimit + 1, entries.Count);
+        Assert.Equal(AdSlotBoard.DestroyedEntryLimit + 1, entries.Count);
         Assert.Equal("unit/live", entries[0].AdUnitId);
         Assert.Equal("unit/5", entries[1].AdUnitId);
         Assert.Equal(AdObjectState.Idle, live.State);

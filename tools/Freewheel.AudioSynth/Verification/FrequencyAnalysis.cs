@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Freewheel.AudioSynth.Verification;
 
 /// <summary>Welch power spectrum (Hann, 4096 points, half overlap) reduced to the figures the report prints.</summary>
-internal static class Spectrum
+internal static class FrequencyAnalysis
 {
     private const int Size = 4096;
 

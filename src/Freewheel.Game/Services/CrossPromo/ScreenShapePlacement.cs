@@ -3,7 +3,7 @@ using Freewheel.Engine.Core;
 namespace Freewheel.Game.Services.CrossPromo;
 
 /// <summary>Places objects for an aspect ratio: every entry whose range holds it, in list order, so the last match wins.</summary>
-public static class AspectPlacement
+public static class ScreenShapePlacement
 {
     public static void Apply(IReadOnlyList<AspectData> entries, float aspect)
     {

@@ -5,14 +5,14 @@ using Freewheel.Engine.UI;
 namespace Freewheel.Desktop.Overlays;
 
 /// <summary>Debug panel listing every ad object the network made and its state; opened by the game or a key.</summary>
-internal sealed class AdInspectorOverlay : IOverlay
+internal sealed class AdSlotBoardOverlay : IOverlay
 {
     public const int MaxLines = 40;
 
     private readonly AdNetwork network;
     private readonly OverlayButton close;
 
-    public AdInspectorOverlay(AdNetwork network)
+    public AdSlotBoardOverlay(AdNetwork network)
     {
         this.network = network;
         close = new OverlayButton("X", network.Inspector.Close);
@@ -51,7 +51,7 @@ internal sealed class AdInspectorOverlay : IOverlay
 
     public bool Covers(Vector2 point) => IsVisible && Panel.Contains(point);
 
-    public static string Describe(AdInspectorEntry e)
+    public static string Describe(AdSlotBoardEntry e)
     {
         var unit = e.AdUnitId.Length == 0 ? "(no unit id)" : e.AdUnitId;
         var line = $"#{e.Id} {FullScreenAdOverlay.FormatName(e.Format)}  {unit}  {e.State}";
