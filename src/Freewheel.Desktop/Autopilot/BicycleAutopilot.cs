@@ -56,7 +56,7 @@ public sealed class BicycleAutopilot : IAutopilot
         }
 
         var own = bike.Transform.Position;
-        if (engine.Clock.FrameCount % 300 == 0)
+        if (engine.Log.EditorLines && engine.Clock.FrameCount % 300 == 0)
             engine.Log.Editor($"autopilot: riding at {own.X:F0},{own.Y:F1},{own.Z:F0} ({bike.rb.velocity.Length():F1} m/s) towards '{Target.Name}' at {Target.Transform.Position.X:F0},{Target.Transform.Position.Z:F0}; steer {bike.customSteerAxis:F2} axis {input.GetAxisRaw("Horizontal"):F2}");
         var to = Target.Transform.Position - own;
         to.Y = 0f;

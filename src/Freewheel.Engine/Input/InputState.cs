@@ -27,6 +27,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> axisPending = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axis = new(StringComparer.Ordinal);
     private readonly List<Touch> touches = new(4);
+    private readonly List<Touch> previousTouches = new(4);
     private readonly List<(int Id, Vector2 Position)> deviceTouchesPending = new(4);
     private readonly List<(int Id, Vector2 Position)> deviceTouches = new(4);
     private readonly Dictionary<int, Vector2> lastTouchPositions = new();
@@ -93,7 +94,8 @@ public sealed class InputState
 
     private void UpdateTouches()
     {
-        var previous = touches.Count == 0 ? null : touches.ToArray();
+        previousTouches.Clear();
+        previousTouches.AddRange(touches);
         touches.Clear();
         if (deviceReportsTouches)
         {
@@ -101,13 +103,12 @@ public sealed class InputState
             deviceTouches.AddRange(deviceTouchesPending);
             foreach (var (id, pos) in deviceTouches)
                 touches.Add(Follow(id, pos, lastTouchPositions.ContainsKey(id)));
-            if (previous is not null)
-                foreach (var t in previous)
-                    if (t.Phase != TouchPhase.Ended && !deviceTouches.Exists(d => d.Id == t.FingerId))
-                    {
-                        touches.Add(t with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
-                        lastTouchPositions.Remove(t.FingerId);
-                    }
+            foreach (var t in previousTouches)
+                if (t.Phase != TouchPhase.Ended && !StillDown(t.FingerId))
+                {
+                    touches.Add(t with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero });
+                    lastTouchPositions.Remove(t.FingerId);
+                }
             return;
         }
 
@@ -119,6 +120,13 @@ public sealed class InputState
             touches.Add(new Touch(0, MousePosition, MousePosition - pointerPrevious, TouchPhase.Ended));
             lastTouchPositions.Remove(0);
         }
+    }
+
+    private bool StillDown(int fingerId)
+    {
+        foreach (var (id, _) in deviceTouches)
+            if (id == fingerId) return true;
+        return false;
     }
 
     private Touch Follow(int id, Vector2 position, bool wasDown)

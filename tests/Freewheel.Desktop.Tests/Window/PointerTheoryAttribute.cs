@@ -5,9 +5,7 @@ public sealed class PointerTheoryAttribute : TheoryAttribute
 {
     public PointerTheoryAttribute()
     {
-        if (!Installed("xvfb-run") || !Installed("xdotool")) Skip = "needs xvfb-run and xdotool (CI installs both)";
+        if (WindowRunner.FindOnPath("xvfb-run") is null || WindowRunner.FindOnPath("xdotool") is null)
+            Skip = "needs xvfb-run and xdotool (CI installs both)";
     }
-
-    private static bool Installed(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 }
